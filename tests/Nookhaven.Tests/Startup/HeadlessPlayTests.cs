@@ -39,6 +39,26 @@ public sealed class HeadlessPlayTests : IDisposable
     }
 
     [Fact]
+    public void Each_session_prints_its_line_and_a_loss_is_retried_as_the_lose_popup_would()
+    {
+        var path = Path.Combine(data, "idle.txt");
+        File.WriteAllText(path, "0 stick 0 1\n0.5 stick 0 0\n1 done\n");
+
+        var (exit, output, _) = Play(300, input: path, sessions: 2);
+
+        Assert.Equal(0, exit);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, line =>
+        {
+            Assert.Equal(("level_01", 1, "lost"), (line.GetProperty("level").GetString(), line.GetProperty("display").GetInt32(), line.GetProperty("result").GetString()));
+            // The script's Done at 1 s comes a moment after the first move started the countdown.
+            Assert.InRange(line.GetProperty("done_time").GetDouble(), 0.5, 1.0);
+        });
+        Assert.Equal(lines[0].GetProperty("frames").GetInt64(), lines[1].GetProperty("frames").GetInt64());
+    }
+
+    [Fact]
     public void A_clock_too_short_for_the_level_to_start_is_an_error()
     {
         var (exit, output, error) = Play(maxSeconds: 2);
