@@ -20,7 +20,7 @@ public class HeadlessPlayBenchmark
     private LevelSessions sessions = null!;
     private ISessionInput input = null!;
 
-    [Params("level_01")]
+    [Params("level_01", "level_12")]
     public string Level { get; set; } = "";
 
     [IterationSetup]

@@ -33,7 +33,7 @@ internal sealed class LevelSessions
         if (levelId is null)
             return;
         var catalogue = engine.Assets.Get<LevelManager>(CataloguePath);
-        if (catalogue.FindLevel(levelId) is null)
+        if (!catalogue.Levels.Any(entry => entry.Id == levelId))
             throw new UsageException($"unknown level '{levelId}': {CataloguePath} has {string.Join(", ", catalogue.Levels.Select(entry => entry.Id))}");
         wantedLevel = levelId;
     }
@@ -114,7 +114,7 @@ internal sealed class LevelSessions
     private void ChooseLevel(LevelManager catalogue)
     {
         levelChosen = true;
-        catalogue.SetCurrentLevel(catalogue.FindLevel(wantedLevel!)!);
+        catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == wantedLevel));
     }
 
     private bool TryStart()

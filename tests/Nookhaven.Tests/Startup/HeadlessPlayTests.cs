@@ -59,6 +59,21 @@ public sealed class HeadlessPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_level_asked_for_is_played_and_a_win_goes_on_to_the_next_level_as_the_win_popup_would()
+    {
+        var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_03.txt");
+
+        var (exit, output, _) = Play(300, level: "level_03", input: solution, sessions: 2);
+
+        Assert.Equal(0, exit);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(("level_03", 3, "won"), (lines[0].GetProperty("level").GetString(), lines[0].GetProperty("display").GetInt32(), lines[0].GetProperty("result").GetString()));
+        Assert.True(lines[0].GetProperty("done_time").GetDouble() > 0);
+        Assert.Equal(("level_04", 4), (lines[1].GetProperty("level").GetString(), lines[1].GetProperty("display").GetInt32()));
+    }
+
+    [Fact]
     public void A_clock_too_short_for_the_level_to_start_is_an_error()
     {
         var (exit, output, error) = Play(maxSeconds: 2);
