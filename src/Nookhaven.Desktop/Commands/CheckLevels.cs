@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Hearth;
 using Hearth.Input.Scripts;
-using Korvane.LevelSystem;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -20,7 +19,7 @@ internal static class CheckLevels
 
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error) => CommandErrors.Guard(options, error, () =>
     {
-        var levels = new Engine(new EngineOptions { AssetRoot = options.AssetRoot }).Assets.Get<LevelManager>(LevelSessions.CataloguePath).Levels.Select(level => level.Id).ToArray();
+        var levels = LevelSessions.ReadCatalogue(options.AssetRoot).Levels.Select(level => level.Id).ToArray();
         output.WriteLine(RowFormat, "level", "idle", "time", "solution", "time", "done", "verdict");
         var failed = 0;
         var malformed = false;

@@ -19,7 +19,7 @@ internal static class HeadlessPlay
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, string? levelId = null, string? inputPath = null, int sessions = 1) =>
         CommandErrors.Guard(options, error, () =>
         {
-            var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
+            var script = LevelSessions.Prepare(options.AssetRoot, levelId, inputPath);
             var engine = NookhavenGame.Boot(options);
             var host = new HeadlessHost(engine);
             var levelSessions = new LevelSessions(engine, levelId);

@@ -1,4 +1,5 @@
 using Hearth;
+using Hearth.Input.Scripts;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
 using Nookhaven.Views;
@@ -26,16 +27,30 @@ internal sealed class LevelSessions
     private string levelId = "";
     private int display;
 
-    /// <summary>Follows the sessions of <paramref name="engine"/>; <paramref name="levelId"/>, when given, must name a level of the catalogue.</summary>
+    /// <summary>Follows the sessions of <paramref name="engine"/>, making <paramref name="levelId"/> current first when given (checked by <see cref="Prepare"/>).</summary>
     public LevelSessions(Engine engine, string? levelId)
     {
         this.engine = engine;
-        if (levelId is null)
-            return;
-        var catalogue = engine.Assets.Get<LevelManager>(CataloguePath);
-        if (!catalogue.Levels.Any(entry => entry.Id == levelId))
-            throw new UsageException($"unknown level '{levelId}': {CataloguePath} has {string.Join(", ", catalogue.Levels.Select(entry => entry.Id))}");
         wantedLevel = levelId;
+    }
+
+    /// <summary>The catalogue as authored, read without starting a game.</summary>
+    public static LevelManager ReadCatalogue(string assetRoot) =>
+        new Engine(new EngineOptions { AssetRoot = assetRoot }).Assets.Get<LevelManager>(CataloguePath);
+
+    /// <summary>
+    /// What a command checks before anything boots or saves: refuses a level id the catalogue does not have,
+    /// and reads the input script when there is one.
+    /// </summary>
+    public static InputScript? Prepare(string assetRoot, string? levelId, string? inputPath)
+    {
+        var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
+        if (levelId is null)
+            return script;
+        var levels = ReadCatalogue(assetRoot).Levels;
+        if (!levels.Any(entry => entry.Id == levelId))
+            throw new UsageException($"unknown level '{levelId}': {CataloguePath} has {string.Join(", ", levels.Select(entry => entry.Id))}");
+        return script;
     }
 
     public bool InSession => level is not null;

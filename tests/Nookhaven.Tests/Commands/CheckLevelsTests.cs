@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Korvane.LevelSystem;
 using Nookhaven.Desktop.Commands;
 
 namespace Nookhaven.Tests.Commands;
@@ -15,8 +14,7 @@ public sealed class CheckLevelsTests
         Assert.Equal(first, second);
         Assert.True(first.Exit == 0, first.Output);
         var rows = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var ids = new Hearth.Engine(new Hearth.EngineOptions { AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets") })
-            .Assets.Get<LevelManager>(LevelSessions.CataloguePath).Levels.Select(level => level.Id).ToArray();
+        var ids = LevelSessions.ReadCatalogue(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Select(level => level.Id).ToArray();
         Assert.Equal(ids.Length + 2, rows.Length);
         Assert.StartsWith("level ", rows[0]);
         for (var i = 0; i < ids.Length; i++)

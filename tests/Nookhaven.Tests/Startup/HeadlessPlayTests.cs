@@ -106,6 +106,7 @@ public sealed class HeadlessPlayTests : IDisposable
 
         Assert.Equal(2, exit);
         Assert.Empty(output);
-        Assert.StartsWith("error: unknown level 'level_99': catalogue.json has level_01", error.Trim());
+        Assert.StartsWith("error: unknown level 'level_99': catalogue.json has level_01, level_02", error.Trim());
+        Assert.False(File.Exists(Path.Combine(data, "data.dat")));
     }
 }
