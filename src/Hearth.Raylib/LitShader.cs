@@ -83,15 +83,15 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets the frame's light and view; positions and directions in window space.</summary>
     public void SetFrame(DirectionalLight? light, Vector3 direction, Vector3 cameraPosition, Camera camera)
     {
-        var sun = light is null ? new Colour(1, 0.97f, 0.9f) : light.color;
-        var strength = light?.intensity ?? 1f;
+        var sun = light is null ? new Colour(1, 0.97f, 0.9f) : light.Color;
+        var strength = light?.Intensity ?? 1f;
         Set(lightDirection, direction);
         Set(lightColor, WindowSpace.ToRgb(sun) * strength);
-        Set(skyColor, WindowSpace.ToRgb(light?.skyColor ?? new Colour(0.62f, 0.68f, 0.8f)));
-        Set(groundColor, WindowSpace.ToRgb(light?.groundColor ?? new Colour(0.42f, 0.38f, 0.36f)));
+        Set(skyColor, WindowSpace.ToRgb(light?.SkyColor ?? new Colour(0.62f, 0.68f, 0.8f)));
+        Set(groundColor, WindowSpace.ToRgb(light?.GroundColor ?? new Colour(0.42f, 0.38f, 0.36f)));
         Set(viewPosition, cameraPosition);
-        Set(fogColor, WindowSpace.ToRgb(Colour.Lerp(camera.horizonColor, camera.clearColor, 0.35f)));
-        SetShaderValue(Shader, fogDensity, camera.fogDensity, ShaderUniformDataType.Float);
+        Set(fogColor, WindowSpace.ToRgb(Colour.Lerp(camera.HorizonColor, camera.ClearColor, 0.35f)));
+        SetShaderValue(Shader, fogDensity, camera.FogDensity, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => UnloadShader(Shader);

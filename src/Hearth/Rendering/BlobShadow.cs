@@ -8,18 +8,18 @@ namespace Hearth.Rendering;
 /// </summary>
 public sealed class BlobShadow : Component, ISceneDrawable
 {
-    public float radius = 0.5f;
+    public float Radius { get; set; } = 0.5f;
 
-    public float opacity = 0.35f;
+    public float Opacity { get; set; } = 0.35f;
 
     public void Draw(SceneDrawList list)
     {
         var position = Transform.Position;
         var groundY = Engine.GetSystem<RenderWorld>().GroundProbe?.Invoke(position) ?? position.Y;
         var height = MathF.Max(0, position.Y - groundY);
-        var fade = Math.Clamp(1f - height / (radius * 6f), 0f, 1f);
+        var fade = Math.Clamp(1f - height / (Radius * 6f), 0f, 1f);
         if (fade > 0)
-            list.AddShadow(position with { Y = groundY }, radius * (1f + height * 0.15f), opacity * fade);
+            list.AddShadow(position with { Y = groundY }, Radius * (1f + height * 0.15f), Opacity * fade);
     }
 
     protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);

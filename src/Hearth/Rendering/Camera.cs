@@ -11,25 +11,25 @@ namespace Hearth.Rendering;
 public sealed class Camera : Component
 {
     /// <summary>The vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
+    public float FieldOfView { get; set; } = 60f;
 
-    public float nearClip = 0.1f;
+    public float NearClip { get; set; } = 0.1f;
 
-    public float farClip = 500f;
+    public float FarClip { get; set; } = 500f;
 
     /// <summary>The background at the top of the view, and the colour distant things fade into.</summary>
-    public Colour clearColor = new(0.56f, 0.78f, 0.96f);
+    public Colour ClearColor { get; set; } = new(0.56f, 0.78f, 0.96f);
 
     /// <summary>The background at the bottom of the view; the same as <see cref="clearColor"/> for a flat one.</summary>
-    public Colour horizonColor = new(0.93f, 0.95f, 0.88f);
+    public Colour HorizonColor { get; set; } = new(0.93f, 0.95f, 0.88f);
 
     /// <summary>How quickly distant things fade into the background (0: not at all).</summary>
-    public float fogDensity = 0.01f;
+    public float FogDensity { get; set; } = 0.01f;
 
-    public float depth;
+    public float Depth { get; set; }
 
     /// <summary>Pixels per world unit at one unit in front of the camera, for a screen of this size.</summary>
-    public float FocalLength(Vector2 screenSize) => screenSize.Y * 0.5f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+    public float FocalLength(Vector2 screenSize) => screenSize.Y * 0.5f / MathF.Tan(FieldOfView * MathF.PI / 360f);
 
     /// <summary>
     /// Where a world point appears: window pixels from the top left in X and Y, and its distance in front of

@@ -7,21 +7,21 @@ namespace Hearth.Rendering;
 /// <summary>Draws one lit primitive solid at its object, offset by <see cref="center"/> in the object's own axes.</summary>
 public sealed class ShapeRenderer : Component, ISceneDrawable
 {
-    public PrimitiveShape shape = PrimitiveShape.Box;
+    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
 
-    public Colour color = Colour.White;
+    public Colour Color { get; set; } = Colour.White;
 
     /// <summary>The shape's extent in the object's own units; see <see cref="PrimitiveShape"/> for each shape.</summary>
-    public Vector3 size = Vector3.One;
+    public Vector3 Size { get; set; } = Vector3.One;
 
-    public Vector3 center;
+    public Vector3 Center { get; set; }
 
     public void Draw(SceneDrawList list)
     {
         var world = Transform.LocalToWorld;
-        if (center != Vector3.Zero)
-            world = Matrix4x4.CreateTranslation(center) * world;
-        list.AddShape(shape, world, size, color);
+        if (Center != Vector3.Zero)
+            world = Matrix4x4.CreateTranslation(Center) * world;
+        list.AddShape(Shape, world, Size, Color);
     }
 
     protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);

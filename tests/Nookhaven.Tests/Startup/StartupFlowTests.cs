@@ -23,7 +23,7 @@ public sealed class StartupFlowTests : IDisposable
 
         Assert.NotNull(videoEnded);
         Assert.True(game.Engine.Time.GameTimeAsDouble - videoEnded > 2.0, "the logo was shown for less than 2 s");
-        Assert.True(player.clip!.Length + 2.0 <= game.Engine.Time.GameTimeAsDouble);
+        Assert.True(player.Clip!.Length + 2.0 <= game.Engine.Time.GameTimeAsDouble);
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public sealed class StartupFlowTests : IDisposable
 
         game.RunUntil(() =>
         {
-            samples.Add((game.Engine.Time.RealTimeAsDouble - start, screen.progress!.value));
+            samples.Add((game.Engine.Time.RealTimeAsDouble - start, screen.progress!.Value));
             return game.SceneName == "GameScene";
         });
         var waited = game.Engine.Time.RealTimeAsDouble - start;
