@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 
@@ -21,7 +22,17 @@ internal static class MemberBinder
         var map = MapOf(type, context);
         if (!map.Members.TryGetValue(key, out var member))
             throw context.Error($"{type.Name} has no field '{key}'{SuggestKey(map, key)}");
-        member.Set(target, ValueReader.Read(value, member.Type, context));
+        var read = ValueReader.Read(value, member.Type, context);
+        if (member.Positive && !(Convert.ToDouble(read, CultureInfo.InvariantCulture) > 0))
+            throw context.Error($"expected a number above 0, found {value.GetRawText()}");
+        try
+        {
+            member.Set(target, read);
+        }
+        catch (TargetInvocationException error) when (error.InnerException is ArgumentException refused)
+        {
+            throw context.Error(refused.Message, refused);
+        }
     }
 
     /// <summary>Fails, naming the type and the key, when two members of <paramref name="type"/> take one key.</summary>
@@ -70,7 +81,7 @@ internal static class MemberBinder
             {
                 if (field.IsInitOnly || field.Name.Contains('<') || !(field.IsPublic || field.IsDefined(typeof(ContentFieldAttribute))))
                     continue;
-                Add(KeyOf(field.Name), new Member(field.FieldType, field.SetValue, $"field '{field.Name}'", current));
+                Add(KeyOf(field.Name), new Member(field.FieldType, field.SetValue, $"field '{field.Name}'", current, field.IsDefined(typeof(PositiveAttribute))));
             }
             foreach (var property in current.GetProperties(flags))
             {
@@ -82,7 +93,7 @@ internal static class MemberBinder
                 // An override seen again on its base class is the same member, already taken by the derived class.
                 if (members.TryGetValue(KeyOf(property.Name), out var taken) && taken.Declarer != current && taken.Description == $"property '{property.Name}'")
                     continue;
-                Add(KeyOf(property.Name), new Member(property.PropertyType, property.SetValue, $"property '{property.Name}'", current));
+                Add(KeyOf(property.Name), new Member(property.PropertyType, property.SetValue, $"property '{property.Name}'", current, Positive: false));
             }
         }
         return new KeyMap(members, conflict);
@@ -90,5 +101,5 @@ internal static class MemberBinder
 
     private sealed record KeyMap(Dictionary<string, Member> Members, string? Conflict);
 
-    private sealed record Member(Type Type, Action<object, object?> Set, string Description, Type Declarer);
+    private sealed record Member(Type Type, Action<object, object?> Set, string Description, Type Declarer, bool Positive);
 }

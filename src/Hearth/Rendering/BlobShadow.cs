@@ -1,3 +1,4 @@
+using Hearth.Content;
 using Hearth.Scenes;
 
 namespace Hearth.Rendering;
@@ -8,7 +9,7 @@ namespace Hearth.Rendering;
 /// </summary>
 public sealed class BlobShadow : Component, ISceneDrawable
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get; set => field = Require.NotNegative(value); } = 0.5f;
 
     public float Opacity { get; set; } = 0.35f;
 

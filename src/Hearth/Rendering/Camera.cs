@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Content;
 using Hearth.Mathematics;
 using Hearth.Scenes;
 
@@ -11,11 +12,11 @@ namespace Hearth.Rendering;
 public sealed class Camera : Component
 {
     /// <summary>The vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView { get; set => field = Require.Between(value, 0, 180); } = 60f;
 
-    public float NearClip { get; set; } = 0.1f;
+    public float NearClip { get; set => field = Require.Positive(value); } = 0.1f;
 
-    public float FarClip { get; set; } = 500f;
+    public float FarClip { get; set => field = Require.Positive(value); } = 500f;
 
     /// <summary>The background at the top of the view, and the colour distant things fade into.</summary>
     public Colour ClearColor { get; set; } = new(0.56f, 0.78f, 0.96f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Content;
 using Hearth.Mathematics;
 using Hearth.Scenes;
 
@@ -12,7 +13,7 @@ public sealed class ShapeRenderer : Component, ISceneDrawable
     public Colour Color { get; set; } = Colour.White;
 
     /// <summary>The shape's extent in the object's own units; see <see cref="PrimitiveShape"/> for each shape.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get; set => field = Require.NotNegative(value); } = Vector3.One;
 
     public Vector3 Center { get; set; }
 

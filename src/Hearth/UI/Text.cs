@@ -1,3 +1,4 @@
+using Hearth.Content;
 using Hearth.Mathematics;
 
 namespace Hearth.UI;
@@ -11,7 +12,7 @@ public sealed class Text : Graphic
     public string Value { get; set; } = "";
 
     /// <summary>The height of a line in the element's own units.</summary>
-    public float FontSize { get; set; } = 48f;
+    public float FontSize { get; set => field = Require.NotNegative(value); } = 48f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 

@@ -216,7 +216,7 @@ public sealed class LevelManager : DataAsset
             if (levelData[i] is null)
                 throw new ContentException(AssetPath, null, field, "an empty entry");
             if (string.IsNullOrEmpty(levelData[i].id))
-                throw new ContentException(AssetPath, null, field + ".id", "a level needs an id");
+                throw new ContentException(AssetPath, null, field, "a level needs an id");
             if (levelData[i].LevelTemplate is null)
                 throw new ContentException(AssetPath, null, field + ".levelTemplate", $"level '{levelData[i].id}' names no template");
         }

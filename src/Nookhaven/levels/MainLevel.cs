@@ -1,3 +1,4 @@
+using Hearth.Content;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
 using Timer = Korvane.GameCore.Timer;
@@ -7,7 +8,7 @@ namespace Nookhaven.Views;
 /// <summary>The reference level: the pursuers chase the player character.</summary>
 public class MainLevel : Level, ILevel
 {
-    public float playerCountdown = 30f;
+    [Positive] public float playerCountdown = 30f;
 
     // Raised at the player's first move, which arrives with the player character.
 #pragma warning disable CS0067

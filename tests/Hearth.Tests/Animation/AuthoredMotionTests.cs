@@ -78,7 +78,7 @@ public sealed class AuthoredMotionTests : IDisposable
         var error = Assert.Throws<ContentException>(() => assets.Get<AnimatorController>("animation/pursuer.json"));
 
         Assert.Equal("animation/pursuer.json", error.File);
-        Assert.Equal("Transitions[0]", error.Field);
+        Assert.Equal("transitions[0]", error.Field);
         Assert.Contains("'Dance'", error.Problem);
     }
 

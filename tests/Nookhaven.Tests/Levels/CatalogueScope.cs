@@ -1,3 +1,4 @@
+using Hearth;
 using Korvane.DataStorage;
 using Korvane.LevelSystem;
 using Nookhaven.Tests.Analytics;
@@ -23,6 +24,8 @@ public sealed class CatalogueScope : IDisposable
     }
 
     public AnalyticsRecorder Analytics { get; }
+
+    public Engine Engine => framework.Engine;
 
     public string AssetRoot => framework.Engine.Assets.Root;
 
