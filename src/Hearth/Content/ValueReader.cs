@@ -99,8 +99,10 @@ internal static class ValueReader
 
     private static object ReadEnum(JsonElement value, Type type, ReadContext context)
     {
-        if (value.ValueKind == JsonValueKind.Number)
-            return Enum.ToObject(type, value.GetInt64());
+        // A number names a member, or for a set of flags any combination; another number means nothing.
+        if (value.ValueKind == JsonValueKind.Number && Enum.ToObject(type, value.GetInt64()) is var numbered
+            && (Enum.IsDefined(type, numbered) || type.IsDefined(typeof(FlagsAttribute), inherit: false)))
+            return numbered;
         if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!))
             return parsed!;
         throw context.Error($"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Show(value)}");

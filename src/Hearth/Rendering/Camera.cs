@@ -7,7 +7,7 @@ namespace Hearth.Rendering;
 
 /// <summary>
 /// A perspective view from its object, looking along the object's forward axis (+Z) with +X to the right
-/// and +Y up. With several enabled cameras the one of highest <see cref="depth"/> draws.
+/// and +Y up. With several enabled cameras the one of highest <see cref="Depth"/> draws.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -21,7 +21,7 @@ public sealed class Camera : Component
     /// <summary>The background at the top of the view, and the colour distant things fade into.</summary>
     public Colour ClearColor { get; set; } = new(0.56f, 0.78f, 0.96f);
 
-    /// <summary>The background at the bottom of the view; the same as <see cref="clearColor"/> for a flat one.</summary>
+    /// <summary>The background at the bottom of the view; the same as <see cref="ClearColor"/> for a flat one.</summary>
     public Colour HorizonColor { get; set; } = new(0.93f, 0.95f, 0.88f);
 
     /// <summary>How quickly distant things fade into the background (0: not at all).</summary>

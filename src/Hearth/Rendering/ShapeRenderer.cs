@@ -5,7 +5,7 @@ using Hearth.Scenes;
 
 namespace Hearth.Rendering;
 
-/// <summary>Draws one lit primitive solid at its object, offset by <see cref="center"/> in the object's own axes.</summary>
+/// <summary>Draws one lit primitive solid at its object, offset by <see cref="Center"/> in the object's own axes.</summary>
 public sealed class ShapeRenderer : Component, ISceneDrawable
 {
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;

@@ -1,6 +1,6 @@
 namespace Hearth.UI;
 
-/// <summary>Raises <see cref="onClick"/> when pressed and released on it while interactable.</summary>
+/// <summary>Raises <see cref="OnClick"/> when pressed and released on it while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     public UIEvent OnClick { get; set; } = new();

@@ -5,7 +5,7 @@ using Hearth.Scenes;
 namespace Hearth.UI;
 
 /// <summary>
-/// A layer of UI drawn in one piece. Canvases draw in ascending <see cref="sortingOrder"/> (canvases of equal
+/// A layer of UI drawn in one piece. Canvases draw in ascending <see cref="SortingOrder"/> (canvases of equal
 /// order in the order they were enabled), world canvases before overlays; a canvas inside another canvas
 /// takes its place in that order by its own sorting order while its rectangle follows its parent's.
 /// A root overlay canvas covers the window: its size in canvas units is the window size divided by

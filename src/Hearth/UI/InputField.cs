@@ -4,7 +4,7 @@ namespace Hearth.UI;
 
 /// <summary>
 /// An editable line of text. A press on it gives it the keyboard (the window host passes typed characters
-/// to <see cref="Type"/>); Enter, or a press elsewhere, ends the edit and raises <see cref="onEndEdit"/>.
+/// to <see cref="Type"/>); Enter, or a press elsewhere, ends the edit and raises <see cref="OnEndEdit"/>.
 /// Its text component shows the text (with a caret while editing), its placeholder shows while it is empty.
 /// </summary>
 public sealed class InputField : Selectable, IPointerDownHandler

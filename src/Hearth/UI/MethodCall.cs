@@ -6,8 +6,8 @@ using Hearth.Scenes;
 namespace Hearth.UI;
 
 /// <summary>
-/// A call written in content: the method named <see cref="method"/> of a component on <see cref="target"/>
-/// (of the class named <see cref="component"/>, or the first component that has such a method), with no
+/// A call written in content: the method named <see cref="Method"/> of a component on <see cref="Target"/>
+/// (of the class named <see cref="Component"/>, or the first component that has such a method), with no
 /// argument or the one argument given as text. Checked when the file loads.
 /// </summary>
 public sealed class MethodCall : IContentChecked

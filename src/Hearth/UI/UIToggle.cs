@@ -1,6 +1,6 @@
 namespace Hearth.UI;
 
-/// <summary>An on/off control: a click flips <see cref="isOn"/>; its optional graphic (a tick) shows while on.</summary>
+/// <summary>An on/off control: a click flips <see cref="IsOn"/>; its optional graphic (a tick) shows while on.</summary>
 public sealed class UIToggle : Selectable, IPointerClickHandler
 {
     private bool on;

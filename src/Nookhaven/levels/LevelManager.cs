@@ -208,8 +208,6 @@ public sealed class LevelManager : DataAsset
     {
         if (levelData.Length == 0)
             throw new ContentException(AssetPath, null, nameof(levelData), "the catalogue lists no levels");
-        if (!Enum.IsDefined(runOutOfLevel))
-            throw new ContentException(AssetPath, null, nameof(runOutOfLevel), $"{(int)runOutOfLevel} is not a run-out policy");
         for (var i = 0; i < levelData.Length; i++)
         {
             var field = $"{nameof(levelData)}[{i}]";

@@ -71,6 +71,7 @@ public sealed class ContentHardeningTests : IDisposable
         { """{ "name": "A", "components": [ { "type": "Camera", "fieldOfView": 180 } ] }""", "object 'A', field 'Camera.fieldOfView': expected a number above 0 and below 180, found 180" },
         { """{ "name": "A", "components": [ { "type": "Camera", "fieldOfView": 0 } ] }""", "object 'A', field 'Camera.fieldOfView': expected a number above 0 and below 180, found 0" },
         { """{ "name": "A", "components": [ { "type": "ShapeRenderer", "size": [1, -0.5, 1] } ] }""", "object 'A', field 'ShapeRenderer.size': expected three numbers of 0 or more, found [1, -0.5, 1]" },
+        { """{ "name": "A", "components": [ { "type": "ShapeRenderer", "shape": 99 } ] }""", "object 'A', field 'ShapeRenderer.shape': expected one of Box, Sphere, Capsule, Cylinder, Cone, Plane, found 99" },
         { """{ "name": "A", "components": [ { "type": "BlobShadow", "radius": -1 } ] }""", "object 'A', field 'BlobShadow.radius': expected a number of 0 or more, found -1" },
         { """{ "name": "A", "components": [ { "type": "ParticleEffect", "duration": 0 } ] }""", "object 'A', field 'ParticleEffect.duration': expected a number above 0, found 0" },
         { """{ "name": "A", "children": [ { "name": "B" }, { "name": "C" }, { "name": "B" } ] }""", "object 'A/B', field 'name': another object beside it is also named 'B', so a reference to either would be ambiguous" },

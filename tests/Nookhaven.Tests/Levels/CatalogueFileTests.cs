@@ -11,7 +11,7 @@ public sealed class CatalogueFileTests : IDisposable
 
     [Theory]
     [InlineData("""{ "levelData": [] }""", "levelData", "the catalogue lists no levels")]
-    [InlineData("""{ "runOutOfLevel": 7, "levelData": [ { "id": "a", "levelTemplate": "levels/one.json" } ] }""", "runOutOfLevel", "7 is not a run-out policy")]
+    [InlineData("""{ "runOutOfLevel": 7, "levelData": [ { "id": "a", "levelTemplate": "levels/one.json" } ] }""", "runOutOfLevel", "expected one of PlayFromBeginning, PlayLastLevel, PlayRandomLevel, found 7")]
     [InlineData("""{ "levelData": [ { "id": "a" } ] }""", "levelData[0].levelTemplate", "level 'a' names no template")]
     [InlineData("""{ "levelData": [ { "levelTemplate": "levels/one.json" } ] }""", "levelData[0]", "a level needs an id")]
     [InlineData("""{ "levelData": [ null ] }""", "levelData[0]", "an empty entry")]
