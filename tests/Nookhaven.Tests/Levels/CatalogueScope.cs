@@ -3,7 +3,6 @@ using Korvane.LevelSystem;
 using Nookhaven.Tests.Analytics;
 using Nookhaven.Tests.Core;
 using Nookhaven.Tests.Data;
-using AnalyticsFacade = Korvane.AnalyticsSystem.Analytics;
 
 namespace Nookhaven.Tests.Levels;
 
@@ -13,7 +12,7 @@ namespace Nookhaven.Tests.Levels;
 /// </summary>
 public sealed class CatalogueScope : IDisposable
 {
-    private readonly FrameworkScope framework = new();
+    private readonly BareEngine framework = new();
     private readonly TemporaryFolder data = new();
 
     public CatalogueScope()
@@ -58,7 +57,6 @@ public sealed class CatalogueScope : IDisposable
 
     public void Dispose()
     {
-        AnalyticsFacade.Providers = [];
         framework.Dispose();
         data.Dispose();
     }

@@ -7,7 +7,7 @@ namespace Nookhaven.Tests.Util;
 
 public sealed class SharedHelperTests : IDisposable
 {
-    private readonly FrameworkScope scope = new();
+    private readonly BareEngine scope = new();
 
     public void Dispose() => scope.Dispose();
 
