@@ -38,7 +38,15 @@ public static class NookhavenGame
             RethrowComponentErrors = options.RethrowComponentErrors,
         });
         engine.MakeCurrent();
-        engine.Log.Attach(OpenLogFile(options.DataDirectory));
+        try
+        {
+            engine.Log.Attach(OpenLogFile(options.DataDirectory));
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
         PublisherStatistics.WriteTo(Path.Combine(options.DataDirectory, PublisherFolder));
         if (audio is not null)
             engine.GetSystem<AudioSystem>().Backend = audio;

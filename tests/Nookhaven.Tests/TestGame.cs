@@ -10,12 +10,15 @@ namespace Nookhaven.Tests;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(string? dataDirectory = null)
+    /// <param name="console">Receives what the game's console would show; none keeps the console quiet.</param>
+    public TestGame(string? dataDirectory = null, TextWriter? console = null)
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("nookhaven-game-").FullName;
         OwnsDataDirectory = dataDirectory is null;
         var engine = NookhavenGame.Create(new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true });
         engine.Log.SilenceStandardError();
+        if (console is not null)
+            engine.Log.Attach(new StandardErrorSink(console));
         Log = engine.Log.Capture();
         NookhavenGame.Start(engine);
         Host = new HeadlessHost(engine);

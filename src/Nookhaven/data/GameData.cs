@@ -88,8 +88,23 @@ public static class GameData
 
     public static void Store(IDataPersistent dataPersistent, bool root) => Storage.Store(dataPersistent, root);
 
-    /// <summary>Writes the file; a failure is passed on.</summary>
-    public static void Save() => Storage.Save();
+    /// <summary>
+    /// Writes the file; false when the disk refused (a read-only folder, a full disk). The store has then
+    /// logged the failure, once, and left the files as they were; the game plays on with its values in memory,
+    /// so a save point never stops play.
+    /// </summary>
+    public static bool Save()
+    {
+        try
+        {
+            Storage.Save();
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// Forgets the engine's open store without saving and points it at <paramref name="dataFolder"/>: the
