@@ -54,7 +54,7 @@ public sealed class TestGame : IDisposable
     public void RunUntilScene(string sceneName, int maxFrames = 60 * 60) => RunUntil(() => SceneName == sceneName, maxFrames);
 
     /// <summary>Boots to the game scene with the level built and the loading screen down.</summary>
-    public void RunUntilLevelStarted() => RunUntil(() => NookhavenGame.IsLevelRunning(Engine));
+    public void RunUntilLevelStarted(int maxFrames = 60 * 60) => RunUntil(() => NookhavenGame.IsLevelRunning(Engine), maxFrames);
 
     public void Dispose()
     {
