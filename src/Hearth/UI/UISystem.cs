@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Input;
 using Hearth.Scenes;
 
 namespace Hearth.UI;
@@ -94,6 +95,17 @@ public sealed class UISystem : EngineSystem
         DispatchPointer();
         foreach (var joystick in joysticks)
             joystick.Refresh(Engine.Input);
+        TypeIntoFocusedField(Engine.Input);
+    }
+
+    private void TypeIntoFocusedField(InputState input)
+    {
+        if (FocusedField is null)
+            return;
+        if (input.HasTypedText)
+            FocusedField.Type(input.TypedText);
+        if (input.WasKeyPressed(Key.Backspace))
+            FocusedField.Backspace();
     }
 
     private void DispatchPointer()

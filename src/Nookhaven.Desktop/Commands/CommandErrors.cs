@@ -1,4 +1,5 @@
 using Hearth.Content;
+using Hearth.Storage;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -11,7 +12,7 @@ internal static class CommandErrors
         {
             return command();
         }
-        catch (ContentException problem)
+        catch (Exception problem) when (problem is ContentException or DataFolderException)
         {
             error.WriteLine("error: " + problem.Message);
             return 2;

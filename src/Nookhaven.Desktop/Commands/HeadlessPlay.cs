@@ -3,7 +3,6 @@ using System.Text.Json;
 using Hearth;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
-using Nookhaven.Views;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -13,7 +12,7 @@ internal static class HeadlessPlay
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error) => CommandErrors.Guard(options, error, () =>
         {
             var host = new HeadlessHost(NookhavenGame.Boot(options));
-            var started = host.RunUntil(LevelStarted, maxSeconds);
+            var started = host.RunUntil(() => NookhavenGame.IsLevelRunning(host.Engine), maxSeconds);
             if (!started)
             {
                 error.WriteLine($"error: the level did not start within {maxSeconds.ToString(CultureInfo.InvariantCulture)} s of game time");
@@ -32,9 +31,4 @@ internal static class HeadlessPlay
             host.Engine.SetAppPaused(true);
             return 0;
         });
-
-    /// <summary>The game scene has built its level and interface and the loading screen is down.</summary>
-    private static bool LevelStarted() =>
-        ServiceLocator.IsRegistered<ILevel>() && ServiceLocator.IsRegistered<GameStartUp>() &&
-        !(ServiceLocator.IsRegistered<LoadingScreen>() && ServiceLocator.Get<LoadingScreen>()!.Loading);
 }

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Hearth;
-using Hearth.Audio;
 using Hearth.Raylib;
 
 namespace Nookhaven.Desktop.Commands;
@@ -54,11 +52,11 @@ internal static class WindowCommand
         }
         return CommandErrors.Guard(options, Console.Error, () =>
         {
-            var engine = NookhavenGame.Boot(options);
-            using var host = new WindowHost(engine, window);
+            // The device is attached before the first scene loads, so the intro's first sounds are heard.
             using var audio = RaylibAudioBackend.TryOpen();
-            if (audio is not null)
-                engine.GetSystem<AudioSystem>().Backend = audio;
+            var engine = NookhavenGame.Create(options, audio);
+            using var host = new WindowHost(engine, window);
+            NookhavenGame.Start(engine);
             return run(host);
         });
     }

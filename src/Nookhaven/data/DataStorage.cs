@@ -86,7 +86,7 @@ public sealed class DataStorage
         }
         catch (Exception e)
         {
-            Korlog.LogErrorFormat("Saving {0} error {1} {2}", path, e.Message, e.StackTrace);
+            Korlog.LogErrorFormat("Saving {0} error {1}\n{2}", path, e.Message, e.StackTrace);
             throw;
         }
         Korlog.LogFormat("Saving {0} successfully", path);
@@ -130,7 +130,7 @@ public sealed class DataStorage
         }
         catch (Exception e)
         {
-            Korlog.LogErrorFormat("Exception deserialize {0}: {1} {2}", file, e.Message, e.StackTrace);
+            Korlog.LogErrorFormat("Exception deserialize {0}: {1}\n{2}", file, e.Message, e.StackTrace);
             root = null;
             return false;
         }

@@ -35,9 +35,9 @@ public sealed class PhysicsSettingsTests : IDisposable
     public void ABadSettingsFileIsRefusedNamingTheFileAndField(string json, string field, string problem)
     {
         File.WriteAllText(Path.Combine(root, PhysicsSettings.DefaultPath), json);
-        var engine = new Engine(new EngineOptions { AssetRoot = root, RethrowComponentErrors = true });
 
-        var error = Assert.Throws<ContentException>(() => engine.GetSystem<PhysicsWorld>());
+        // The engine reads the settings as it is made, so a broken file stops it from starting at all.
+        var error = Assert.Throws<ContentException>(() => new Engine(new EngineOptions { AssetRoot = root, RethrowComponentErrors = true }));
 
         Assert.Equal(PhysicsSettings.DefaultPath, error.File);
         Assert.Equal(field, error.Field);

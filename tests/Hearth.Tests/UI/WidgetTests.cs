@@ -82,6 +82,27 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Typing_written_into_the_input_state_reaches_the_edited_field_as_a_keyboard_would()
+    {
+        var (scene, field, _) = BuildField();
+        var input = scene.Engine.Input;
+
+        // Digits the field would take, typed before it has the keyboard: nobody is editing, so they go nowhere.
+        input.Type("99");
+        scene.Frame();
+        scene.Click(scene.Centre);
+        input.Type("12a-3");
+        input.TapKey(Key.Backspace);
+        scene.Frame();
+        input.Type(new System.Text.Rune('4'));
+        input.Type("5");
+        scene.Frame();
+        scene.Frame();
+
+        Assert.Equal("1245", field.text);
+    }
+
+    [Fact]
     public void A_press_elsewhere_ends_the_edit_and_the_limit_caps_the_text()
     {
         var (scene, field, _) = BuildField(limit: 3);

@@ -203,7 +203,7 @@ public sealed class DataStorageTests : IDisposable
         var error = Assert.Throws<IOException>(store.Save);
 
         Assert.Equal($"{failing} failed", error.Message);
-        Assert.Single(log.Errors, line => line.StartsWith($"Saving {dataPath} error {failing} failed ", StringComparison.Ordinal));
+        Assert.Single(log.Errors, line => line.StartsWith($"Saving {dataPath} error {failing} failed\n", StringComparison.Ordinal));
         Assert.Equal(levelNextStart, Open().Get("CUR_LEVEL", 0));
 
         // The same store saves fine once the fault is gone, and cleans up after itself.

@@ -4,7 +4,6 @@ using Korvane.LevelSystem;
 using Nookhaven.Tests.Analytics;
 using Nookhaven.Tests.Core;
 using Nookhaven.Tests.Data;
-using AnalyticsFacade = Korvane.AnalyticsSystem.Analytics;
 
 namespace Nookhaven.Tests.Levels;
 
@@ -14,7 +13,7 @@ namespace Nookhaven.Tests.Levels;
 /// </summary>
 public sealed class CatalogueScope : IDisposable
 {
-    private readonly FrameworkScope framework = new();
+    private readonly BareEngine framework = new();
     private readonly TemporaryFolder data = new();
 
     public CatalogueScope()
@@ -61,7 +60,6 @@ public sealed class CatalogueScope : IDisposable
 
     public void Dispose()
     {
-        AnalyticsFacade.Providers = [];
         framework.Dispose();
         data.Dispose();
     }
