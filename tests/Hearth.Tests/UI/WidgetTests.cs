@@ -99,7 +99,7 @@ public class WidgetTests
         scene.Frame();
         scene.Frame();
 
-        Assert.Equal("1245", field.text);
+        Assert.Equal("1245", field.Text);
     }
 
     [Fact]
