@@ -22,4 +22,7 @@ public abstract class EngineSystem
     protected virtual void OnAttached() { }
 
     protected internal virtual void Run(EnginePhase phase) { }
+
+    /// <summary>The engine is being disposed: release what the system holds outside managed memory.</summary>
+    protected internal virtual void Detach() { }
 }
