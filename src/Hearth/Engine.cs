@@ -209,19 +209,20 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>
-    /// Every system, in run order within a phase. In the animation phase: agents walk and tweens move
-    /// objects, animators then pose bones on top of what tweens moved, ropes follow the objects where those
-    /// leave them, and particles start last, where animated and roped objects end the frame.
+    /// Every system, in run order within a phase. On the fixed step, ropes pull before the physics world
+    /// solves, on top of the velocities the components' physics ticks have just set. In the animation phase:
+    /// agents walk and tweens move objects, animators then pose bones on top of what tweens moved, and
+    /// particles start last, where animated objects end the frame.
     /// </summary>
     private static EngineSystem[] CreateSystems() =>
     [
         new UISystem(),
         new RenderWorld(),
+        new RopeSystem(),
         new PhysicsWorld(),
         new NavigationSystem(),
         new TweenSystem(),
         new AnimatorSystem(),
-        new RopeSystem(),
         new ParticleEffectSystem(),
         new AudioSystem(),
     ];
