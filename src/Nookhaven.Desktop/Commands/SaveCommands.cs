@@ -65,9 +65,7 @@ internal static class SaveCommands
             root = null;
             return false;
         }
-        if (root is null)
-            error.WriteLine($"{file}: not a valid save file: its root object is not a save tree node");
-        return root is not null;
+        return true;
     }
 
     private static int CountValues(PersistentData node) =>
