@@ -35,6 +35,28 @@ public sealed class WindowDrawingTests : IClassFixture<DrawnSample>
     }
 
     [SkippableFact]
+    public void A_surface_pattern_is_laid_over_a_solid_in_its_own_colours()
+    {
+        Skip.If(sample.SkipReason is not null, sample.SkipReason);
+        var scene = sample.Scene!;
+        var screen = new Vector2(DrawnSample.Width, DrawnSample.Height);
+        var centre = scene.Rug.Transform.Position;
+        var hues = new HashSet<int>();
+
+        // Sample the middle of the rug, well inside its rim, where every point is on one of its squares.
+        for (var x = -0.5f; x <= 0.5f; x += 0.1f)
+        {
+            for (var z = -0.5f; z <= 0.5f; z += 0.1f)
+            {
+                var point = scene.Camera.WorldToScreenPoint(centre + new Vector3(x, 0, z), screen);
+                hues.Add(Dominant(sample.PixelAt(new Vector2(point.X, point.Y))));
+            }
+        }
+
+        Assert.Equal(new[] { Dominant(ToColor(SampleScene.RugColours[0])), Dominant(ToColor(SampleScene.RugColours[1])) }.ToHashSet(), hues);
+    }
+
+    [SkippableFact]
     public void Overlay_images_and_world_canvases_are_drawn_over_the_scene_where_they_are_laid_out()
     {
         Skip.If(sample.SkipReason is not null, sample.SkipReason);
