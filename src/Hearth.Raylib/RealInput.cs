@@ -45,7 +45,7 @@ internal static class RealInput
                 input.SetKey(key, down);
         }
         var stick = gamepad ? new Vector2(GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)) : Vector2.Zero;
-        input.Stick = stick.Length() < StickRest ? Vector2.Zero : stick;
+        input.Stick = StickDeadZone.Apply(stick, StickRest);
         TypeInto(engine.FindSystem<UISystem>()?.FocusedField);
     }
 
