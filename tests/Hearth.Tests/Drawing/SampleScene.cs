@@ -67,6 +67,17 @@ internal sealed class SampleScene
         effect.ConeAngle = 40;
         effect.StartColours = [new Colour(1, 0.3f, 0.4f), new Colour(1, 0.85f, 0.2f), new Colour(0.3f, 0.7f, 1f), new Colour(0.5f, 1f, 0.5f)];
 
+        var hearts = new SceneObject(engine, "Hearts");
+        hearts.Transform.Position = new Vector3(-1.1f, 1.9f, 0);
+        hearts.Transform.Rotation = Rotations.FromEuler(new Vector3(-90, 0, 0));
+        var happy = hearts.AddComponent<ParticleEffect>();
+        happy.EmissionRate = 8;
+        happy.Lifetime = new Vector2(1.2f, 1.6f);
+        happy.StartSpeed = new Vector2(0.4f, 0.8f);
+        happy.StartSize = new Vector2(0.35f, 0.5f);
+        happy.ConeAngle = 30;
+        happy.Texture = "pictures/effects/heart.png";
+
         Character = new SceneObject(engine, "Character");
         Character.AddComponent<BlobShadow>().radius = 0.45f;
         Part(Character, "Body", PrimitiveShape.Capsule, new Vector3(0, 0.65f, 0), new Vector3(0.6f, 1.0f, 0.6f), new Colour(1f, 0.62f, 0.25f));
