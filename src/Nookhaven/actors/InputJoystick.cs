@@ -1,0 +1,40 @@
+using System.Numerics;
+using Hearth.Rendering;
+using Hearth.Scenes;
+using Hearth.UI;
+using Korvane.GameCore;
+
+namespace Nookhaven.Views;
+
+/// <summary>Turns the on-screen joystick's deflection into a direction on the ground, relative to the follow camera's heading.</summary>
+public sealed class InputJoystick : Component
+{
+    private OnScreenJoystick? joystick;
+    private Camera? mainCamera;
+    private Vector3 cameraForward;
+
+    /// <summary>The world-space move direction of the last <see cref="GetInput"/>; its length follows the thumb's deflection.</summary>
+    public Vector3 Direction { get; private set; }
+
+    public OnScreenJoystick? Joystick => joystick;
+
+    public void Initialize()
+    {
+        joystick = GetComponentInChildren<OnScreenJoystick>();
+        mainCamera = ServiceLocator.Get<CameraController>()?.Camera;
+    }
+
+    public void GetInput()
+    {
+        var stick = joystick?.Direction ?? Vector2.Zero;
+        Direction = new Vector3(stick.X, stick.Y, 0f);
+        if (Direction == Vector3.Zero)
+            return;
+        // Without a camera the world axes stand in for its heading, so the stick still moves the character.
+        var forward = mainCamera?.Transform.Forward ?? Vector3.UnitZ;
+        var right = mainCamera?.Transform.Right ?? Vector3.UnitX;
+        cameraForward = new Vector3(forward.X, 0f, forward.Z);
+        cameraForward = cameraForward.LengthSquared() > 0f ? Vector3.Normalize(cameraForward) : Vector3.UnitZ;
+        Direction = stick.Y * cameraForward + stick.X * right;
+    }
+}

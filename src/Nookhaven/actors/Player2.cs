@@ -1,0 +1,254 @@
+using System.Numerics;
+using Hearth.Animation;
+using Hearth.Effects;
+using Hearth.Mathematics;
+using Hearth.Physics;
+using Hearth.Scenes;
+using Hearth.Tweens;
+using Hearth.UI;
+using Korvane.DebugUtils;
+using Korvane.GameCore;
+using Korvane.Utils;
+using Nookhaven.UI;
+
+namespace Nookhaven.Views;
+
+/// <summary>
+/// The player character: a body steered by the joystick relative to the camera, turned by its joint's drive,
+/// that grabs the prop it touches after standing still beside it and drags it walking backwards.
+/// </summary>
+public sealed class Player2 : Component, ITarget
+{
+    /// <summary>Ground speed when airborne without a prop, so a fall is not steered at full speed.</summary>
+    private const float AirborneSpeed = 2f;
+    private const float GroundRayLift = 1f;
+    private const float GroundRayLength = 1.2f;
+    private const float VelocityDampTime = 0.1f;
+    private const float WinTurnSeconds = 0.5f;
+    private const int DanceCount = 3;
+
+    public float moveSpeed;
+    public float rotateSpeed;
+    public float grabRotateSpeed;
+    public float grabDuration = 0.5f;
+    public SceneObject? grabUI;
+    public Image? grabProgressUI;
+    public ParticleEffect[] happyEmos = [];
+    public ParticleEffect[] sadEmos = [];
+    public Transform? headAim;
+
+    private InputJoystick? input;
+    private CameraController? cameraController;
+    private RigidBody? rigid;
+    private ConfigurableJoint? joint;
+    private FixedJoint? grabJoint;
+    private CanBeGrabbedObject? targetGrab;
+    private CanBeGrabbedObject? grabbed;
+    private PlayerTrigger? trigger;
+    private SoundManager? soundManager;
+    // Game seconds in double precision, so a wait of exactly grabDuration never reads as a hair longer.
+    private double lastTimeTargetGrab;
+    private bool stopped;
+    private bool justGrabbed;
+    private bool canGrab;
+    private bool timeUp;
+    private Vector3 direction;
+    private Vector3 vel;
+    private Quaternion originalRot;
+
+    public event Action? OnPlayerMove;
+
+    public event Action? OnPlayerGrab;
+
+    public event Action? OnPlayerRelease;
+
+    public Animator? Animator { get; private set; }
+
+    public bool IsTarget { get; set; }
+
+    /// <summary>The prop held now, if any.</summary>
+    public CanBeGrabbedObject? Grabbed => grabbed;
+
+    /// <summary>The prop touched and about to be grabbed, if any.</summary>
+    public CanBeGrabbedObject? TargetGrab => targetGrab;
+
+    private InputJoystick? Input => input ??= ServiceLocator.Get<UIController>()?.InputJoystick;
+
+    private CameraController? CameraController => cameraController ??= ServiceLocator.Get<CameraController>();
+
+    private double Now => Time.InFixedStep ? Time.FixedTime : Time.GameTimeAsDouble;
+
+    public void Initialize()
+    {
+        soundManager = ServiceLocator.Get<SoundManager>();
+        rigid = GetComponent<RigidBody>();
+        joint = GetComponent<ConfigurableJoint>();
+        Animator = GetComponentInChildren<Animator>();
+        trigger = GetComponentInChildren<PlayerTrigger>();
+        if (trigger is not null)
+        {
+            trigger.OnSensorEnterEvent += OnSensorEnterEvent;
+            trigger.OnSensorExitEvent += OnSensorExitEvent;
+        }
+        stopped = true;
+        justGrabbed = false;
+        canGrab = true;
+        timeUp = false;
+        grabUI?.SetActive(false);
+        originalRot = Transform.Rotation;
+    }
+
+    public void TimeUp()
+    {
+        Release();
+        ToggleGrabUI(false);
+        timeUp = true;
+    }
+
+    public void OnWin(Transform target)
+    {
+        if (rigid is not null)
+            rigid.IsKinematic = true;
+        Transform.DORotateQuaternionXZ(target.Position, WinTurnSeconds);
+        Animator?.SetBool("Dance", true);
+        Animator?.SetInteger("Dance2", Engine.Random.Range(0, DanceCount));
+        Emotions.PlayOne(Engine.Random, happyEmos);
+    }
+
+    public void OnLost() => Emotions.PlayOne(Engine.Random, sadEmos);
+
+    protected override void OnFrame()
+    {
+        direction = timeUp ? Vector3.Zero : GetDirection();
+        stopped = IsZero(direction);
+        if (!stopped)
+        {
+            soundManager?.PlayFootStep();
+            OnPlayerMove?.Invoke();
+        }
+        Animator?.SetFloat("Velocity", stopped ? 0f : 1f, VelocityDampTime, Time.DeltaTime);
+        if (headAim is not null && CameraController?.Camera is { } camera)
+            headAim.Position = camera.Transform.Position;
+    }
+
+    protected override void OnPhysicsTick()
+    {
+        if (timeUp)
+            return;
+        GrabLogic();
+        Movement();
+    }
+
+    private Vector3 GetDirection()
+    {
+        var reader = Input;
+        if (reader is null)
+            return Vector3.Zero;
+        reader.GetInput();
+        return reader.Direction;
+    }
+
+    private void Movement()
+    {
+        if (rigid is null)
+            return;
+        var speed = grabbed is not null || OnGround() ? moveSpeed : AirborneSpeed;
+        vel = new Vector3(direction.X * speed, rigid.Velocity.Y, direction.Z * speed);
+        rigid.Velocity = vel;
+        rigid.AngularVelocity = Vector3.Zero;
+        if (IsZero(direction) || joint is null)
+            return;
+        var facing = grabbed is not null ? -direction : direction;
+        var goal = Quaternion.Inverse(originalRot * Rotations.LookRotation(facing, Vector3.UnitY));
+        var k = grabbed is not null ? grabRotateSpeed : rotateSpeed;
+        joint.TargetRotation = Quaternion.Lerp(joint.TargetRotation, goal, Math.Clamp(k * Time.FixedDeltaTime, 0f, 1f));
+    }
+
+    private bool OnGround() =>
+        Engine.GetSystem<PhysicsWorld>().Raycast(Transform.Position + new Vector3(0f, GroundRayLift, 0f), -Vector3.UnitY, GroundRayLength);
+
+    private void OnSensorEnterEvent(Collider other)
+    {
+        if (!canGrab || grabbed is not null || timeUp)
+            return;
+        var prop = other.SceneObject.GetComponent<CanBeGrabbedObject>();
+        if (prop is null)
+            return;
+        targetGrab = prop;
+        lastTimeTargetGrab = Now;
+        Korlog.Log("Target grab");
+    }
+
+    private void OnSensorExitEvent(Collider other)
+    {
+        if (targetGrab is null || timeUp || other.SceneObject.GetComponentInParent<CanBeGrabbedObject>() is null)
+            return;
+        targetGrab = null;
+        Korlog.Log("Stop target grab");
+    }
+
+    private void GrabLogic()
+    {
+        var now = Now;
+        if (grabbed is not null)
+        {
+            if (!stopped)
+                justGrabbed = false;
+            else if (!justGrabbed)
+                Release();
+        }
+        else
+        {
+            if (!stopped)
+                canGrab = true;
+            if (targetGrab is not null)
+            {
+                if (!stopped)
+                    lastTimeTargetGrab = now;
+                else if (now - lastTimeTargetGrab > grabDuration)
+                    Grab(targetGrab);
+            }
+        }
+        ToggleGrabUI(stopped && grabbed is null && targetGrab is not null);
+        if (grabUI is not null && CameraController?.Camera is { } camera)
+            grabUI.Transform.LookAt(camera.Transform.Position);
+        if (grabProgressUI is not null)
+            grabProgressUI.fillAmount = (float)((now - lastTimeTargetGrab) / grabDuration);
+    }
+
+    private void Grab(CanBeGrabbedObject prop)
+    {
+        Korlog.Log("Grab");
+        grabbed = prop;
+        prop.SetPlayerGrabbed();
+        grabJoint = SceneObject.AddComponent<FixedJoint>();
+        grabJoint.ConnectedBody = prop.Rigid;
+        justGrabbed = true;
+        canGrab = false;
+        Animator?.SetBool("Push", true);
+        OnPlayerGrab?.Invoke();
+    }
+
+    private void Release()
+    {
+        Korlog.Log("Release grab");
+        targetGrab = null;
+        if (grabbed is not null)
+        {
+            grabbed.SetPlayerRelease();
+            grabbed = null;
+        }
+        if (grabJoint is not null)
+        {
+            grabJoint.DestroyComponent();
+            grabJoint = null;
+        }
+        Animator?.SetBool("Push", false);
+        OnPlayerRelease?.Invoke();
+    }
+
+    private void ToggleGrabUI(bool on) => grabUI?.SetActive(on);
+
+    /// <summary>The engine's vector equality: closer than 1e-5, so stick noise below that is no move.</summary>
+    private static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-10f;
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using Korvane.GameCore;
+using Korvane.LevelSystem;
+using Nookhaven.UI;
+using Nookhaven.Views;
+
+namespace Nookhaven.Tests.Gameplay;
+
+/// <summary>
+/// One level played in the real game: boots, switches the catalogue to the level asked for, and drives the
+/// stick through the engine's input as a gamepad would, so the on-screen joystick and its reader do the rest.
+/// </summary>
+public sealed class LevelSession : IDisposable
+{
+    private LevelSession(TestGame game)
+    {
+        Game = game;
+    }
+
+    public TestGame Game { get; }
+
+    public MainLevel Level => (MainLevel)ServiceLocator.Get<ILevel>()!;
+
+    public UIController UI => ServiceLocator.Get<UIController>()!;
+
+    public Player2 Player => Level.Player!;
+
+    /// <summary>Game seconds since the level's interface came up.</summary>
+    public double Time => Game.Engine.Time.GameTimeAsDouble - StartTime;
+
+    public double RealTime => Game.Engine.Time.RealTimeAsDouble;
+
+    private double StartTime { get; set; }
+
+    public static LevelSession Start(string levelId)
+    {
+        var game = new TestGame();
+        game.RunUntilLevelStarted();
+        var catalogue = ServiceLocator.Get<LevelManager>()!;
+        if (catalogue.CurrentLevelData.id != levelId)
+        {
+            var wanted = catalogue.FindLevel(levelId) ?? throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId));
+            var before = ServiceLocator.Get<ILevel>();
+            catalogue.SetCurrentLevel(wanted);
+            ServiceLocator.Get<GameStartUp>()!.Reload();
+            game.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && ServiceLocator.Get<ILevel>() != before
+                && !ServiceLocator.Get<LoadingScreen>()!.Loading);
+        }
+        return new LevelSession(game) { StartTime = game.Engine.Time.GameTimeAsDouble };
+    }
+
+    public void Stick(float x, float y) => Game.Engine.Input.Stick = new Vector2(x, y);
+
+    public void Step(int frames = 1) => Game.Step(frames);
+
+    public void StepSeconds(double seconds) => Game.Step((int)Math.Round(seconds * 60));
+
+    public int RunUntil(Func<bool> condition, double maxSeconds = 60) => Game.RunUntil(condition, (int)(maxSeconds * 60));
+
+    /// <summary>Plays an input script's stick and done commands at their times, until the script's last command has run.</summary>
+    public void Play(string scriptPath)
+    {
+        foreach (var (time, command, args) in ReadScript(scriptPath))
+        {
+            RunUntil(() => Time >= time - 1e-6, maxSeconds: 120);
+            if (command == "stick")
+                Stick(args[0], args[1]);
+            else if (command == "done")
+                Level.ForceTimeUp();
+        }
+    }
+
+    /// <summary>Runs until the level has raised its end event; returns whether it was won.</summary>
+    public bool RunUntilEnded(double maxSeconds = 120)
+    {
+        RunUntil(() => UI.LevelEnded, maxSeconds);
+        return UI.Won;
+    }
+
+    public static string SolutionPath(string levelId) => Path.Combine(AppContext.BaseDirectory, "assets", "solutions", levelId + ".txt");
+
+    private static IEnumerable<(double Time, string Command, float[] Args)> ReadScript(string path)
+    {
+        foreach (var raw in File.ReadLines(path))
+        {
+            var line = raw.Split('#')[0].Trim();
+            if (line.Length == 0)
+                continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var args = parts.Skip(2).Select(p => float.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+            yield return (double.Parse(parts[0], CultureInfo.InvariantCulture), parts[1], args);
+        }
+    }
+
+    public void Dispose() => Game.Dispose();
+}
