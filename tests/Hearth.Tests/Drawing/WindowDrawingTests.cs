@@ -20,6 +20,17 @@ public sealed class WindowDrawingTests : IClassFixture<DrawnSample>
     }
 
     [SkippableFact]
+    public void Every_frame_run_up_to_the_screenshot_has_its_time_recorded()
+    {
+        Skip.If(sample.SkipReason is not null, sample.SkipReason);
+        var times = sample.FrameTimes;
+
+        // Half a second of 1/60 s frames; the last, which saves the picture, is not one of them.
+        Assert.InRange(times.Frames, 29, 31);
+        Assert.True(times.Median > 0 && times.Median <= times.Percentile99 && times.Percentile99 <= times.Worst, times.ToString());
+    }
+
+    [SkippableFact]
     public void Objects_appear_where_the_camera_projects_them_with_plus_x_on_the_right()
     {
         Skip.If(sample.SkipReason is not null, sample.SkipReason);
