@@ -44,7 +44,7 @@ internal static class RealInput
                 input.SetKey(key, down);
         }
         var stick = gamepad ? new Vector2(GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)) : Vector2.Zero;
-        input.Stick = stick.Length() < StickRest ? Vector2.Zero : stick;
+        input.Stick = StickDeadZone.Apply(stick, StickRest);
         // Backspace is typing: its repeats while held count as presses, so holding it keeps deleting.
         if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
             input.TapKey(Key.Backspace);

@@ -17,12 +17,40 @@ public sealed class ShapeRenderer : Component, ISceneDrawable
 
     public Vector3 Center { get; set; }
 
+    /// <summary>The surface drawn over <see cref="Color"/>.</summary>
+    public SurfacePattern Pattern { get; set; }
+
+    /// <summary>The pattern's joints, seams or marks.</summary>
+    public Colour PatternColor { get; set; } = new(0.3f, 0.25f, 0.2f);
+
+    /// <summary>The size of one tile, board, brick or stone of the pattern, in world units.</summary>
+    public float PatternScale
+    {
+        get => patternScale;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a pattern's scale must be a finite size above zero");
+            patternScale = value;
+        }
+    }
+
+    /// <summary>Whether the solid throws a soft shadow of its outline seen from above onto the ground (props, walls).</summary>
+    public bool CastsShadow { get; set; }
+
+    /// <summary>How dark that shadow is at its darkest (0..1).</summary>
+    public float ShadowOpacity { get; set; } = 0.3f;
+
+    private float patternScale = 1f;
+
     public void Draw(SceneDrawList list)
     {
         var world = Transform.LocalToWorld;
         if (Center != Vector3.Zero)
             world = Matrix4x4.CreateTranslation(Center) * world;
-        list.AddShape(Shape, world, Size, Color);
+        list.AddShape(new ShapeDraw(Shape, world, Size, Color, Pattern, PatternColor, patternScale));
+        if (CastsShadow)
+            list.AddShadow(ShadowFootprint.Of(world, Size, ShadowOpacity, Engine.GetSystem<RenderWorld>().GroundProbe));
     }
 
     protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);

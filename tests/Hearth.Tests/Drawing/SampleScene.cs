@@ -19,6 +19,7 @@ internal sealed class SampleScene
     public static readonly Colour LeftMarker = new(0.15f, 0.3f, 0.95f);
     public static readonly Colour ButtonColour = new(0.18f, 0.75f, 0.35f);
     public static readonly Colour RingColour = new(1f, 0.8f, 0.1f);
+    public static readonly Colour[] RugColours = [new(0.9f, 0.2f, 0.25f), new(0.2f, 0.35f, 0.9f)];
 
     public SampleScene(Engine engine)
     {
@@ -32,13 +33,16 @@ internal sealed class SampleScene
         sun.Transform.Rotation = Rotations.FromEuler(new Vector3(50, -30, 0));
         sun.AddComponent<DirectionalLight>();
 
-        Solid(engine, "Floor", PrimitiveShape.Box, new Vector3(0, -0.25f, 1), new Vector3(12, 0.5f, 14), new Colour(0.55f, 0.82f, 0.5f));
-        Solid(engine, "Wall", PrimitiveShape.Box, new Vector3(0, 0.75f, 5), new Vector3(8, 1.5f, 0.5f), new Colour(0.95f, 0.75f, 0.55f));
+        Patterned(Solid(engine, "Floor", PrimitiveShape.Box, new Vector3(0, -0.25f, 1), new Vector3(12, 0.5f, 14), new Colour(0.55f, 0.82f, 0.5f)), SurfacePattern.Grass, new Colour(0.9f, 0.95f, 0.6f), 1.5f);
+        Patterned(Solid(engine, "Wall", PrimitiveShape.Box, new Vector3(0, 0.75f, 5), new Vector3(8, 1.5f, 0.5f), new Colour(0.95f, 0.75f, 0.55f)), SurfacePattern.Bricks, new Colour(0.95f, 0.9f, 0.8f), 0.5f)
+            .CastsShadow = true;
+        Rug = Solid(engine, "Rug", PrimitiveShape.Plane, new Vector3(2.6f, 0.01f, -2.6f), new Vector3(1.6f, 1, 1.6f), RugColours[0]);
+        Patterned(Rug, SurfacePattern.Checker, RugColours[1], 0.4f);
         RightBox = Solid(engine, "RightMarker", PrimitiveShape.Box, new Vector3(2.2f, 0.5f, 0.5f), Vector3.One, RightMarker);
         LeftBox = Solid(engine, "LeftMarker", PrimitiveShape.Box, new Vector3(-2.2f, 0.5f, 0.5f), Vector3.One, LeftMarker);
         var crate = Solid(engine, "Crate", PrimitiveShape.Box, new Vector3(1.6f, 0.4f, 2.2f), new Vector3(0.8f, 0.8f, 0.8f), new Colour(0.85f, 0.55f, 0.3f));
         crate.Transform.Rotation = Rotations.FromEuler(new Vector3(0, 25, 0));
-        crate.AddComponent<BlobShadow>().Radius = 0.7f;
+        Patterned(crate, SurfacePattern.Crate, new Colour(0.42f, 0.27f, 0.14f), 1f).CastsShadow = true;
         Solid(engine, "Barrel", PrimitiveShape.Cylinder, new Vector3(-1.8f, 0.5f, 2.5f), new Vector3(0.8f, 1f, 0.8f), new Colour(0.45f, 0.6f, 0.9f)).AddComponent<BlobShadow>();
         Solid(engine, "Tree", PrimitiveShape.Cone, new Vector3(-4, 1.2f, 4), new Vector3(1.6f, 2.4f, 1.6f), new Colour(0.2f, 0.6f, 0.35f));
         Solid(engine, "Ball", PrimitiveShape.Sphere, new Vector3(3.5f, 0.35f, 3), new Vector3(0.7f), new Colour(0.95f, 0.45f, 0.7f)).AddComponent<BlobShadow>().Radius = 0.4f;
@@ -62,6 +66,17 @@ internal sealed class SampleScene
         effect.Gravity = new Vector3(0, -6, 0);
         effect.ConeAngle = 40;
         effect.StartColours = [new Colour(1, 0.3f, 0.4f), new Colour(1, 0.85f, 0.2f), new Colour(0.3f, 0.7f, 1f), new Colour(0.5f, 1f, 0.5f)];
+
+        var hearts = new SceneObject(engine, "Hearts");
+        hearts.Transform.Position = new Vector3(-1.1f, 1.9f, 0);
+        hearts.Transform.Rotation = Rotations.FromEuler(new Vector3(-90, 0, 0));
+        var happy = hearts.AddComponent<ParticleEffect>();
+        happy.EmissionRate = 8;
+        happy.Lifetime = new Vector2(1.2f, 1.6f);
+        happy.StartSpeed = new Vector2(0.4f, 0.8f);
+        happy.StartSize = new Vector2(0.35f, 0.5f);
+        happy.ConeAngle = 30;
+        happy.Texture = "pictures/effects/heart.png";
 
         Character = new SceneObject(engine, "Character");
         Character.AddComponent<BlobShadow>().Radius = 0.45f;
@@ -158,6 +173,9 @@ internal sealed class SampleScene
 
     public SceneObject LeftBox { get; }
 
+    /// <summary>A checked rug of <see cref="RugColours"/> on the floor.</summary>
+    public SceneObject Rug { get; }
+
     public Image Ring { get; }
 
     public Image Button { get; }
@@ -177,6 +195,15 @@ internal sealed class SampleScene
         renderer.Size = size;
         renderer.Color = colour;
         return solid;
+    }
+
+    private static ShapeRenderer Patterned(SceneObject solid, SurfacePattern pattern, Colour colour, float scale)
+    {
+        var renderer = solid.GetComponent<ShapeRenderer>()!;
+        renderer.Pattern = pattern;
+        renderer.PatternColor = colour;
+        renderer.PatternScale = scale;
+        return renderer;
     }
 
     private static void Part(SceneObject owner, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Colour colour)
