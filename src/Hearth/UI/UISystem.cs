@@ -26,6 +26,9 @@ public sealed class UISystem : EngineSystem
     /// <summary>Every graphic on screen at the last layout, bottom first.</summary>
     public IReadOnlyList<Graphic> DrawOrder => drawOrder;
 
+    /// <summary>Raised after a click has been delivered, with the object that took it (input recording listens).</summary>
+    public event Action<SceneObject>? Clicked;
+
     /// <summary>The input field being edited, which receives typed text.</summary>
     public InputField? FocusedField { get; private set; }
 
@@ -146,7 +149,10 @@ public sealed class UISystem : EngineSystem
             Send<IPointerUpHandler>(target, static (handler, data) => handler.OnPointerUp(data));
             var hit = Raycast(position);
             if (hit is not null && FindPressHandler(hit.SceneObject) == target && CanvasGroup.AllowsInteraction(target))
+            {
                 Send<IPointerClickHandler>(target, static (handler, data) => handler.OnPointerClick(data));
+                Clicked?.Invoke(target);
+            }
         }
         else if (input.PointerReleased)
         {

@@ -54,6 +54,9 @@ public sealed class LevelManager : DataAsset
 
     public LevelData CurrentLevelData => orderedLevelData[RealLevelIndex];
 
+    /// <summary>Every level of the catalogue, in authored order.</summary>
+    public IReadOnlyList<LevelData> Levels => levelData;
+
     private int RealLevelIndex
     {
         get => GameData.Get(RealLevelKey, 0);
