@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Hearth;
 using Hearth.Input.Scripts;
-using Hearth.Logging;
 using Nookhaven.Desktop.Commands;
 
 namespace Nookhaven.Benchmarks;
@@ -26,10 +25,11 @@ public class HeadlessPlayBenchmark
     [IterationSetup]
     public void BootToTheLevel()
     {
-        PlatformLog.SilenceStandardError();
         data = Directory.CreateTempSubdirectory("nookhaven-bench-").FullName;
         var options = new GameOptions { DataDirectory = data };
-        var engine = NookhavenGame.Boot(options);
+        var engine = NookhavenGame.Create(options);
+        engine.Log.SilenceStandardError();
+        NookhavenGame.Start(engine);
         host = new HeadlessHost(engine);
         sessions = new LevelSessions(engine, Level);
         var solution = Path.Combine(options.AssetRoot, CheckLevels.SolutionFolder, Level + ".txt");

@@ -29,7 +29,7 @@ public class GrabTests
         session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.5 - 1e-6);
         Assert.Null(session.Player.Grabbed);
         Assert.True(session.Player.grabUI!.ActiveSelf);
-        Assert.InRange(session.Player.grabProgressUI!.fillAmount, 0.95f, 1f);
+        Assert.InRange(session.Player.grabProgressUI!.FillAmount, 0.95f, 1f);
 
         session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.52 - 1e-6);
         Assert.Same(crate, session.Player.Grabbed);
