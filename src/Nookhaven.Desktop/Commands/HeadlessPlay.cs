@@ -20,7 +20,7 @@ internal static class HeadlessPlay
         CommandErrors.Guard(options, error, () =>
         {
             var script = LevelSessions.Prepare(options.AssetRoot, levelId, inputPath);
-            var engine = NookhavenGame.Boot(options);
+            using var engine = NookhavenGame.Boot(options);
             var host = new HeadlessHost(engine);
             var levelSessions = new LevelSessions(engine, levelId);
             var input = script is null ? null : new ScriptedInput(new InputScriptPlayer(engine, script, levelSessions.PressDone));

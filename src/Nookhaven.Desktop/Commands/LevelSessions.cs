@@ -35,8 +35,11 @@ internal sealed class LevelSessions
     }
 
     /// <summary>The catalogue as authored, read without starting a game.</summary>
-    public static LevelManager ReadCatalogue(string assetRoot) =>
-        new Engine(new EngineOptions { AssetRoot = assetRoot }).Assets.Get<LevelManager>(CataloguePath);
+    public static LevelManager ReadCatalogue(string assetRoot)
+    {
+        using var reader = new Engine(new EngineOptions { AssetRoot = assetRoot });
+        return reader.Assets.Get<LevelManager>(CataloguePath);
+    }
 
     /// <summary>
     /// What a command checks before anything boots or saves: refuses a level id the catalogue does not have,
@@ -65,13 +68,17 @@ internal sealed class LevelSessions
     public void PressDone() => level?.ForceTimeUp();
 
     /// <summary>What the result popup's main button does: the game scene builds the catalogue's next level.</summary>
-    public void PressMainButton() => ServiceLocator.Get<GameStartUp>()?.Reload();
+    public void PressMainButton()
+    {
+        if (engine.Services.TryGet<GameStartUp>(out var gameScene))
+            gameScene.Reload();
+    }
 
     /// <summary>Call before every frame; says whether a session started (this frame is its first) or ended (see <see cref="Result"/>).</summary>
     public SessionEvent BeforeFrame()
     {
-        if (wantedLevel is not null && !levelChosen && ServiceLocator.IsRegistered<LevelManager>())
-            ChooseLevel(ServiceLocator.Get<LevelManager>()!);
+        if (wantedLevel is not null && !levelChosen && engine.Services.TryGet<LevelManager>(out var catalogue))
+            ChooseLevel(catalogue);
         if (level is null)
             return TryStart() ? SessionEvent.Started : SessionEvent.None;
         if (won is { } result)
@@ -136,10 +143,10 @@ internal sealed class LevelSessions
     {
         if (!NookhavenGame.IsLevelRunning(engine))
             return false;
-        var running = ServiceLocator.Get<ILevel>()!;
+        engine.Services.TryGet<ILevel>(out var running);
         if (running == endedLevel)
             return false;
-        var catalogue = ServiceLocator.Get<LevelManager>()!;
+        engine.Services.TryGet<LevelManager>(out var catalogue);
         if (wantedLevel is not null && !levelChosen)
             throw new InvalidOperationException($"the game built a level before level '{wantedLevel}' could be chosen");
         level = running;

@@ -150,7 +150,7 @@ internal static class WindowCommand
             var script = LevelSessions.Prepare(options.AssetRoot, levelId, inputPath);
             // The device is attached before the first scene loads, so the intro's first sounds are heard.
             using var audio = RaylibAudioBackend.TryOpen();
-            var engine = NookhavenGame.Create(options, audio);
+            using var engine = NookhavenGame.Create(options, audio);
             var run = prepare(engine, script);
             using var host = new WindowHost(engine, window);
             NookhavenGame.Start(engine);
