@@ -1,8 +1,6 @@
 using System.Globalization;
 using Hearth;
 using Hearth.Input.Scripts;
-using Korvane.GameCore;
-using Nookhaven.Views;
 
 namespace Nookhaven.Desktop.Commands;
 
