@@ -23,12 +23,15 @@ internal sealed class ContentBuilder
     /// </summary>
     private const int MaxObjectsPerBuild = 20_000;
 
+    /// <summary>Deeper than any sensible prop-in-room-in-level nesting, and shallow enough that building never exhausts the stack.</summary>
+    private const int MaxTemplateDepth = 32;
+
     private readonly Engine engine;
     private readonly string file;
     private readonly List<(object Target, JsonProperty Property, ReadContext Context)> bindings = [];
+    private readonly List<(SceneObject Object, bool Active)> activeFlags = [];
     private readonly List<(string FullPath, string Path)> templatesBeingBuilt = [];
     private int objectsBuilt;
-    private readonly List<(SceneObject Object, bool Active)> activeFlags = [];
 
     private ContentBuilder(Engine engine, string file)
     {
@@ -75,11 +78,13 @@ internal sealed class ContentBuilder
     {
         var fullPath = engine.Assets.FullPath(document.Path);
         var seen = templatesBeingBuilt.FindIndex(template => template.FullPath == fullPath);
-        if (seen >= 0 && namedAt is not null)
+        if (namedAt is not null && seen >= 0)
         {
             var cycle = templatesBeingBuilt.Skip(seen).Select(template => template.Path).Append(document.Path);
             throw namedAt.WithField("template").Error("template cycle " + string.Join(" -> ", cycle));
         }
+        if (namedAt is not null && templatesBeingBuilt.Count >= MaxTemplateDepth)
+            throw namedAt.WithField("template").Error($"templates nest more than {MaxTemplateDepth} deep");
         templatesBeingBuilt.Add((fullPath, document.Path));
         var context = new ReadContext(engine.Assets, document.Path, null, null, ReferenceScope.ForTemplate());
         var created = CreateNode(document.Root, parent, parentPath, context);

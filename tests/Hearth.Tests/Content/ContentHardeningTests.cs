@@ -63,6 +63,19 @@ public sealed class ContentHardeningTests : IDisposable
     }
 
     [Fact]
+    public void Templates_nested_past_the_depth_limit_are_refused()
+    {
+        for (var level = 0; level < 40; level++)
+            fixture.WriteAsset($"templates/n{level}.json", $$"""{ "name": "N", "children": [ { "name": "Next", "template": "templates/n{{level + 1}}.json" } ] }""");
+        fixture.WriteAsset("templates/n40.json", """{ "name": "Leaf" }""");
+
+        var error = Assert.Throws<ContentException>(() => fixture.Engine.Assets.Get<Template>("templates/n0.json").Instantiate(fixture.Engine));
+
+        Assert.Equal("templates/n31.json", error.File);
+        Assert.EndsWith(", field 'template': templates nest more than 32 deep", error.Message);
+    }
+
+    [Fact]
     public void Templates_that_multiply_into_too_many_objects_are_refused()
     {
         var copies = string.Join(", ", Enumerable.Range(0, 10).Select(i => $$"""{ "name": "C{{i}}", "template": "templates/t{level}.json" }"""));
