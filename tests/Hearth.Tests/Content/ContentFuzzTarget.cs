@@ -92,7 +92,8 @@ public sealed class ContentFuzzTarget : IDisposable
     /// <summary>The bytes of case <paramref name="index"/> of <paramref name="seed"/>: a seed file with one to four mutations.</summary>
     public static byte[] Case(int seed, int index)
     {
-        var random = new Random(HashCode.Combine(seed, index));
+        // Not HashCode.Combine: its values change from process to process, and a case must replay anywhere.
+        var random = new Random(unchecked(seed * 1_000_003 + index));
         var bytes = new List<byte>(Seeds[random.Next(Seeds.Count)]);
         for (var mutations = random.Next(1, 5); mutations > 0; mutations--)
             Mutate(random, bytes);
