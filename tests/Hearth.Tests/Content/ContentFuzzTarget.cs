@@ -56,6 +56,7 @@ public sealed class ContentFuzzTarget : IDisposable
             .Where(Directory.Exists)
             .SelectMany(folder => Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             .Select(File.ReadAllBytes)
+            .Where(IsTemplateFile)
             .ToArray();
     }
 
@@ -180,6 +181,19 @@ public sealed class ContentFuzzTarget : IDisposable
             end++;
         bytes.RemoveRange(start, end - start);
         bytes.InsertRange(start, Encoding.UTF8.GetBytes(replacement));
+    }
+
+    /// <summary>A template or level is one named object node; records kept beside them (animator controllers, materials) are not.</summary>
+    private static bool IsTemplateFile(byte[] bytes)
+    {
+        try
+        {
+            return ContentDocument.Parse(FuzzPath, Encoding.UTF8.GetString(bytes)).Root is { ValueKind: JsonValueKind.Object } root && root.TryGetProperty("name", out _);
+        }
+        catch (ContentException)
+        {
+            return false;
+        }
     }
 
     private static SceneObject Holder(Engine engine)

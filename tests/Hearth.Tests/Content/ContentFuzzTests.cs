@@ -18,7 +18,7 @@ public sealed class ContentFuzzTests : IDisposable
     }
 
     [Fact]
-    public void A_target_over_an_asset_folder_starts_from_its_templates_and_levels_and_builds_them_without_hooks()
+    public void A_target_over_an_asset_folder_starts_from_its_template_and_level_files_and_builds_them_without_hooks()
     {
         var root = Directory.CreateTempSubdirectory("hearth-fuzz-").FullName;
         try
@@ -27,6 +27,8 @@ public sealed class ContentFuzzTests : IDisposable
             Directory.CreateDirectory(Path.Combine(root, "scenes"));
             File.WriteAllText(Path.Combine(root, "levels", "one.json"), """{ "name": "One", "components": [ { "type": "Camera" }, { "type": "HookCounter" } ] }""");
             File.WriteAllText(Path.Combine(root, "scenes", "Skipped.json"), """{ "objects": [] }""");
+            Directory.CreateDirectory(Path.Combine(root, "templates", "materials"));
+            File.WriteAllText(Path.Combine(root, "templates", "materials", "ice.json"), """{ "friction": 0 }""");
             using var folderTarget = new ContentFuzzTarget(root);
 
             Assert.True(folderTarget.Load(Assert.Single(folderTarget.Seeds)));
