@@ -45,6 +45,40 @@ public class PursuerTests
         Assert.False(session.RunUntilEnded());
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_search_takes_the_place_from_which_the_player_is_reachable_else_the_one_nearest_the_player(bool walledIn, bool reachable)
+    {
+        using var session = LevelSession.Start("level_07");
+        if (walledIn)
+            session.Play(LevelSession.SolutionPath("level_07"), pressDone: false);
+        var ladder = session.Level.Ladders.Single();
+
+        var found = session.Level.SearchWay(session.Level.Enemies[0], new Hearth.Navigation.NavigationPath());
+
+        Assert.False(found.Direct);
+        Assert.Same(ladder, found.Ladder);
+        Assert.Equal(reachable, found.PlayerReachableFromPlace);
+        var player = session.Player.Transform.Position;
+        Assert.Equal(session.Level.LadderPlaceHolders.Min(p => Vector3.DistanceSquared(p.Transform.Position, player)),
+            Vector3.DistanceSquared(found.Place!.Transform.Position, player));
+        Assert.All(session.Level.LadderPlaceHolders, p => Assert.False(p.SceneObject.ActiveSelf));
+        Assert.True(ladder.navmesh!.ActiveSelf && ladder.link!.ActiveSelf);
+        Assert.False(ladder.Used);
+    }
+
+    [Fact]
+    public void A_used_ladder_is_not_offered_again()
+    {
+        using var session = LevelSession.Start("level_07");
+        session.Level.Ladders.Single().Used = true;
+
+        var found = session.Level.SearchWay(session.Level.Enemies[0], new Hearth.Navigation.NavigationPath());
+
+        Assert.Equal((false, null, null), (found.Direct, found.Ladder, found.Place));
+    }
+
     [Fact]
     public void After_the_first_pursuer_captures_the_second_never_moves()
     {
@@ -73,6 +107,7 @@ public class PursuerTests
         var (first, second) = (session.Level.Enemies[0], session.Level.Enemies[1]);
         var moving = new List<Enemy>();
         var usedByFirst = new List<Ladder>();
+        var carried = new List<(Enemy Carrier, Ladder Ladder)>();
 
         session.RunUntil(() =>
         {
@@ -80,6 +115,11 @@ public class PursuerTests
             {
                 if (enemy.Agent!.Velocity != Vector3.Zero && !moving.Contains(enemy))
                     moving.Add(enemy);
+            }
+            foreach (var ladder in session.Level.Ladders)
+            {
+                if (!ladder.GetComponent<Hearth.Physics.Collider>()!.Enabled && !carried.Any(c => c.Ladder == ladder && c.Carrier == session.Level.RoutedEnemy))
+                    carried.Add((session.Level.RoutedEnemy!, ladder));
             }
             if (session.Level.RoutedEnemy == first)
             {
@@ -93,6 +133,8 @@ public class PursuerTests
         Assert.True(session.UI.Won);
         Assert.Equal([first, second], moving);
         Assert.Single(usedByFirst);
+        Assert.Equal([first, second], carried.Select(c => c.Carrier));
+        Assert.NotEqual(carried[0].Ladder, carried[1].Ladder);
         Assert.All(session.Level.Ladders, ladder => Assert.True(ladder.Used));
     }
 
