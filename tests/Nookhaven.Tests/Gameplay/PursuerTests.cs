@@ -25,18 +25,21 @@ public class PursuerTests
         var wallZ = 1.0f;
         var carried = false;
         var climbed = false;
+        var highest = 0f;
 
         session.RunUntil(() =>
         {
             carried |= !police.GetComponent<Hearth.Physics.Collider>()!.Enabled && ladder.GetComponent<Hearth.Physics.RigidBody>()!.IsKinematic
                 && Vector3.Distance(ladder.Transform.Position, police.Transform.Position) < 2f;
             climbed |= police.Agent!.IsOnLink;
+            highest = MathF.Max(highest, police.Transform.Position.Y);
             return session.Level.State == GameState.Ended;
         });
 
         Assert.True(ladder.Used);
         Assert.True(carried, "the police never carried the ladder");
         Assert.True(climbed, "the police never climbed");
+        Assert.True(highest > 1.6f, $"the police crossed no higher than {highest}, not over the wall");
         Assert.True(police.HasCaptured);
         Assert.True(police.Transform.Position.Z < wallZ);
         var place = session.Level.LadderPlaceHolders.OrderBy(p => Vector3.Distance(p.Transform.Position, ladder.Transform.Position)).First();
