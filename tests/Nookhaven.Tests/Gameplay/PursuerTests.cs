@@ -72,6 +72,30 @@ public class PursuerTests
     }
 
     [Fact]
+    public void A_ladder_tied_by_a_rope_is_dragged_and_frozen_where_it_stands_when_the_rope_holds_it_back_for_five_seconds()
+    {
+        using var session = LevelSession.Start("level_11");
+        session.Play(LevelSession.SolutionPath("level_11"));
+        var tied = session.Level.Ladders.Single(l => l.GetComponent<CanBeGrabbedObject>()!.HasRope);
+        var body = tied.GetComponent<Hearth.Physics.RigidBody>()!;
+        var collider = tied.GetComponent<Hearth.Physics.Collider>()!;
+
+        session.RunUntil(() => !collider.Enabled, maxSeconds: 60);
+        var dragStart = session.Time;
+        Assert.False(body.IsKinematic);
+        Assert.Equal((Hearth.Physics.RigidBodyConstraints)84, body.Constraints);
+        var carrier = session.Level.RoutedEnemy!;
+        Assert.False(carrier.GetComponent<Hearth.Physics.Collider>()!.Enabled);
+        session.RunUntil(() => collider.Enabled, maxSeconds: 10);
+
+        Assert.InRange(session.Time - dragStart, 5.0, 5.1);
+        Assert.True(body.IsKinematic);
+        Assert.True(carrier.GetComponent<Hearth.Physics.Collider>()!.Enabled);
+        Assert.All(session.Level.LadderPlaceHolders, place => Assert.True(Vector3.Distance(place.Transform.Position, tied.Transform.Position) > 0.5f));
+        Assert.True(session.RunUntilEnded());
+    }
+
+    [Fact]
     public void A_used_ladder_is_not_offered_again()
     {
         using var session = LevelSession.Start("level_07");
