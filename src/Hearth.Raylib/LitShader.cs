@@ -8,7 +8,8 @@ namespace Hearth.Raylib;
 
 /// <summary>
 /// The look of solids: flat-shaded faces (normals from screen derivatives, so every primitive reads as
-/// low-poly), soft wrapped sunlight over a sky-and-ground ambient, a faint rim, and fog into the background.
+/// low-poly), soft wrapped sunlight over a sky-and-ground ambient, a faint rim, a darkening where walls meet
+/// the ground, procedural surface patterns, and fog into the background.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -17,10 +18,13 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 patternSpace;
         out vec3 fragPosition;
+        out vec3 patternPosition;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            patternPosition = vec3(patternSpace * vec4(fragPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -28,6 +32,7 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
+        in vec3 patternPosition;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -36,18 +41,141 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform int pattern;
+        uniform vec3 patternColor;
+        uniform float patternScale;
+        uniform vec3 shapeExtents;
         out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
+        // 1 on a joint of the given half width around the cell borders of coord (in cells), 0 elsewhere, anti-aliased.
+        float joint(vec2 coord, vec2 halfWidth)
+        {
+            vec2 d = abs(fract(coord + 0.5) - 0.5);
+            vec2 w = fwidth(coord);
+            vec2 j = 1.0 - smoothstep(halfWidth - w, halfWidth + w, d);
+            return max(j.x, j.y);
+        }
+
+        // Colour of the surface at uv (world units on the face), with a per-cell tint so tiles and boards differ.
+        vec3 surface(vec3 albedo, vec2 uv, vec2 faceHalf, vec3 local)
+        {
+            float s = patternScale;
+            if (pattern == 1) // grass
+            {
+                float tone = noise(uv * 0.45 / s) * 0.55 + noise(uv * 1.7 / s) * 0.3 + noise(uv * 6.0 / s) * 0.15;
+                vec3 lawn = albedo * mix(0.84, 1.12, tone);
+                float fleck = smoothstep(0.86, 0.9, noise(uv * 14.0 / s)) * smoothstep(0.35, 0.6, noise(uv * 0.8 / s + 7.0));
+                return mix(lawn, patternColor, fleck * 0.4);
+            }
+            if (pattern == 2) // paving
+            {
+                vec2 c = uv / s;
+                vec3 slab = albedo * (0.93 + 0.12 * hash(floor(c)));
+                return mix(slab, patternColor, joint(c, vec2(0.035)));
+            }
+            if (pattern == 3) // cobbles
+            {
+                vec2 c = uv / s;
+                c.x += 0.5 * mod(floor(c.y), 2.0);
+                vec2 cell = floor(c);
+                vec2 f = fract(c) - 0.5;
+                vec2 q = abs(f) - vec2(0.28);
+                float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - 0.14;
+                float w = fwidth(c.x) * 1.5;
+                float stone = 1.0 - smoothstep(-w, w, d);
+                vec3 rock = albedo * (0.85 + 0.25 * hash(cell)) * (1.0 - 0.25 * smoothstep(-0.2, 0.0, d));
+                return mix(patternColor, rock, stone);
+            }
+            if (pattern == 4) // planks
+            {
+                vec2 c = vec2(uv.x / (s * 4.0), uv.y / s);
+                c.x += hash(vec2(floor(c.y), 3.0));
+                vec2 board = floor(c);
+                float grain = noise(vec2(uv.x * 1.2 / s, uv.y * 14.0 / s));
+                vec3 wood = albedo * (0.9 + 0.14 * hash(board)) * (0.94 + 0.1 * grain);
+                return mix(wood, patternColor, joint(c, vec2(0.012, 0.05)));
+            }
+            if (pattern == 5) // bricks
+            {
+                vec2 c = vec2(uv.x / s, uv.y / (s * 0.45));
+                c.x += 0.5 * mod(floor(c.y), 2.0);
+                vec3 brick = albedo * (0.88 + 0.18 * hash(floor(c)));
+                return mix(brick, patternColor, joint(c, vec2(0.03, 0.07)));
+            }
+            if (pattern == 6) // asphalt
+            {
+                float speck = hash(floor(uv * 24.0 / s));
+                float patch = noise(uv * 0.3 / s);
+                return albedo * (0.9 + 0.14 * patch) * (0.94 + 0.12 * speck);
+            }
+            if (pattern == 7) // concrete
+            {
+                vec2 c = uv / s;
+                float stain = noise(uv * 0.6 / s) * 0.6 + noise(uv * 2.5 / s) * 0.4;
+                vec3 slab = albedo * (0.93 + 0.1 * stain) * (0.97 + 0.05 * hash(floor(c)));
+                return mix(slab, patternColor, joint(c, vec2(0.008)) * 0.8);
+            }
+            if (pattern == 8) // crate
+            {
+                float frame = min(faceHalf.x, faceHalf.y) * 0.2;
+                vec2 e = faceHalf - abs(uv);
+                float border = 1.0 - smoothstep(frame - fwidth(e.x), frame, min(e.x, e.y));
+                vec2 n = uv / max(faceHalf, vec2(0.001));
+                float brace = 1.0 - smoothstep(0.08, 0.08 + fwidth(n.x - n.y) * 2.0, abs(n.x - n.y) * min(faceHalf.x, faceHalf.y) / frame * 0.35);
+                vec2 c = vec2(uv.x / s, uv.y / (s * 0.25));
+                vec3 boards = mix(albedo * (0.92 + 0.1 * hash(vec2(floor(c.y), 1.0))), patternColor, joint(c, vec2(0.0, 0.04)) * 0.7);
+                vec3 trim = albedo * 0.78;
+                float seam = 1.0 - smoothstep(0.0, fwidth(min(e.x, e.y)) * 1.5, abs(min(e.x, e.y) - frame));
+                vec3 colour = mix(boards, trim, max(border, brace));
+                return mix(colour, patternColor, seam * 0.6);
+            }
+            if (pattern == 9) // stripes across the shape's own Y
+            {
+                float band = abs(fract(local.y / s + 0.5) - 0.5);
+                float w = fwidth(local.y / s);
+                return mix(albedo, patternColor, 1.0 - smoothstep(0.12 - w, 0.12 + w, band));
+            }
+            if (pattern == 10) // checker
+            {
+                vec2 c = floor(uv / s);
+                return mod(c.x + c.y, 2.0) < 0.5 ? albedo : patternColor;
+            }
+            return albedo;
+        }
+
         void main()
         {
             vec3 normal = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
             vec3 toView = viewPosition - fragPosition;
             if (dot(normal, toView) < 0.0) normal = -normal;
+            vec3 albedo = colDiffuse.rgb;
+            if (pattern != 0)
+            {
+                vec3 n = abs(normalize(cross(dFdx(patternPosition), dFdy(patternPosition))));
+                vec2 uv;
+                vec2 faceHalf;
+                if (n.y >= n.x && n.y >= n.z) { uv = patternPosition.xz; faceHalf = shapeExtents.xz; }
+                else if (n.x >= n.z) { uv = patternPosition.zy; faceHalf = shapeExtents.zy; }
+                else { uv = patternPosition.xy; faceHalf = shapeExtents.xy; }
+                albedo = surface(albedo, uv, faceHalf * 0.5, patternPosition);
+            }
             float facing = dot(normal, -lightDirection);
             float sun = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
             sun = sun * sun * (3.0 - 2.0 * sun);
             vec3 ambient = mix(groundColor, skyColor, normal.y * 0.5 + 0.5);
-            vec3 albedo = colDiffuse.rgb;
-            vec3 lit = albedo * (ambient * 0.62 + lightColor * sun * 0.58);
+            // Faces that do not look up darken a little where they meet the ground, as if light could not reach in.
+            float contact = mix(0.7, 1.0, smoothstep(0.0, 0.45, fragPosition.y) + smoothstep(0.5, 0.9, normal.y));
+            vec3 lit = albedo * (ambient * 0.62 + lightColor * sun * 0.58) * min(contact, 1.0);
             float rim = pow(1.0 - max(dot(normal, normalize(toView)), 0.0), 3.0);
             lit += skyColor * rim * 0.18;
             float distance = length(toView);
@@ -63,6 +191,12 @@ internal sealed class LitShader : IDisposable
     private readonly int viewPosition;
     private readonly int fogColor;
     private readonly int fogDensity;
+    private readonly int pattern;
+    private readonly int patternColor;
+    private readonly int patternScale;
+    private readonly int patternSpace;
+    private readonly int shapeExtents;
+    private SurfacePattern currentPattern = (SurfacePattern)(-1);
 
     public LitShader()
     {
@@ -76,6 +210,11 @@ internal sealed class LitShader : IDisposable
         viewPosition = Location("viewPosition");
         fogColor = Location("fogColor");
         fogDensity = Location("fogDensity");
+        pattern = Location("pattern");
+        patternColor = Location("patternColor");
+        patternScale = Location("patternScale");
+        patternSpace = Location("patternSpace");
+        shapeExtents = Location("shapeExtents");
     }
 
     public Shader Shader { get; }
@@ -83,15 +222,38 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets the frame's light and view; positions and directions in window space.</summary>
     public void SetFrame(DirectionalLight? light, Vector3 direction, Vector3 cameraPosition, Camera camera)
     {
-        var sun = light is null ? new Colour(1, 0.97f, 0.9f) : light.color;
-        var strength = light?.intensity ?? 1f;
+        var sun = light is null ? new Colour(1, 0.97f, 0.9f) : light.Color;
+        var strength = light?.Intensity ?? 1f;
         Set(lightDirection, direction);
         Set(lightColor, WindowSpace.ToRgb(sun) * strength);
-        Set(skyColor, WindowSpace.ToRgb(light?.skyColor ?? new Colour(0.62f, 0.68f, 0.8f)));
-        Set(groundColor, WindowSpace.ToRgb(light?.groundColor ?? new Colour(0.42f, 0.38f, 0.36f)));
+        Set(skyColor, WindowSpace.ToRgb(light?.SkyColor ?? new Colour(0.62f, 0.68f, 0.8f)));
+        Set(groundColor, WindowSpace.ToRgb(light?.GroundColor ?? new Colour(0.42f, 0.38f, 0.36f)));
         Set(viewPosition, cameraPosition);
-        Set(fogColor, WindowSpace.ToRgb(Colour.Lerp(camera.horizonColor, camera.clearColor, 0.35f)));
-        SetShaderValue(Shader, fogDensity, camera.fogDensity, ShaderUniformDataType.Float);
+        Set(fogColor, WindowSpace.ToRgb(Colour.Lerp(camera.HorizonColor, camera.ClearColor, 0.35f)));
+        SetShaderValue(Shader, fogDensity, camera.FogDensity, ShaderUniformDataType.Float);
+        currentPattern = (SurfacePattern)(-1);
+    }
+
+    /// <summary>
+    /// Sets the surface of the next solid. <paramref name="windowToShape"/> takes a window-space point to the
+    /// shape's own axes in world units, centred on the shape; <paramref name="extents"/> is its full size in world units.
+    /// </summary>
+    public void SetSurface(in ShapeDraw shape, in Matrix4x4 windowToShape, Vector3 extents)
+    {
+        if (shape.Pattern == SurfacePattern.Plain)
+        {
+            if (currentPattern != SurfacePattern.Plain)
+                SetShaderValue(Shader, pattern, 0, ShaderUniformDataType.Int);
+            currentPattern = SurfacePattern.Plain;
+            return;
+        }
+        if (currentPattern != shape.Pattern)
+            SetShaderValue(Shader, pattern, (int)shape.Pattern, ShaderUniformDataType.Int);
+        currentPattern = shape.Pattern;
+        Set(patternColor, WindowSpace.ToRgb(shape.PatternColour));
+        SetShaderValue(Shader, patternScale, shape.PatternScale, ShaderUniformDataType.Float);
+        Set(shapeExtents, extents);
+        SetShaderValueMatrix(Shader, patternSpace, windowToShape);
     }
 
     public void Dispose() => UnloadShader(Shader);

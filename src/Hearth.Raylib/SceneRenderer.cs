@@ -14,6 +14,17 @@ internal sealed class SceneRenderer : IDisposable
     private const int Slices = 14;
     private const int Rings = 9;
 
+    /// <summary>Shadows lie this far above the ground they are on, so the ground does not hide them.</summary>
+    private const float ShadowLift = 0.015f;
+
+    /// <summary>How far a shadow leans from its caster for each unit of the caster's height, in sun-lengths.</summary>
+    private const float ShadowLean = 0.6f;
+
+    private const float MaximumShadowLean = 1.5f;
+
+    /// <summary>A sun lower than this (the sine of its height) leans shadows as if it were this high.</summary>
+    private const float MinimumSunHeight = 0.35f;
+
     private readonly LitShader lit = new();
     private readonly TextureCache textures;
     private readonly SceneDrawList list = new();
@@ -48,19 +59,19 @@ internal sealed class SceneRenderer : IDisposable
             ClearBackground(new Color(40, 44, 52, 255));
             return;
         }
-        ClearBackground(WindowSpace.ToColor(camera.clearColor));
-        DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, WindowSpace.ToColor(camera.clearColor), WindowSpace.ToColor(camera.horizonColor));
+        ClearBackground(WindowSpace.ToColor(camera.ClearColor));
+        DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, WindowSpace.ToColor(camera.ClearColor), WindowSpace.ToColor(camera.HorizonColor));
         world.Collect(list);
 
         var transform = camera.Transform;
         var position = WindowSpace.ToWindow(transform.Position);
-        View = new Camera3D(position, position + WindowSpace.ToWindow(transform.Forward), WindowSpace.ToWindow(transform.Up), camera.fieldOfView, CameraProjection.Perspective);
+        View = new Camera3D(position, position + WindowSpace.ToWindow(transform.Forward), WindowSpace.ToWindow(transform.Up), camera.FieldOfView, CameraProjection.Perspective);
         BeginMode3D(View);
         SetProjection(camera, screen);
         Rlgl.EnableBackfaceCulling();
         var light = world.MainLight;
-        var lightDirection = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f)) : WindowSpace.ToWindow(light.Transform.Forward);
-        lit.SetFrame(light, lightDirection, position, camera);
+        var sunward = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.5f)) : light.Transform.Forward;
+        lit.SetFrame(light, WindowSpace.ToWindow(sunward), position, camera);
 
         var shapes = list.Shapes;
         seeThrough.Clear();
@@ -75,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         // Flat quads and see-through solids show from both sides.
         Rlgl.DisableBackfaceCulling();
-        DrawShadows();
+        DrawShadows(sunward);
         seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (_, index) in seeThrough)
             DrawShape(shapes[index]);
@@ -111,10 +122,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        var near = MathF.Max(camera.nearClip, 0.001f);
-        var top = near * MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        var near = MathF.Max(camera.NearClip, 0.001f);
+        var top = near * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var right = top * screen.X / MathF.Max(screen.Y, 1);
-        Rlgl.Frustum(-right, right, -top, top, near, MathF.Max(camera.farClip, near * 2));
+        Rlgl.Frustum(-right, right, -top, top, near, MathF.Max(camera.FarClip, near * 2));
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
@@ -126,6 +137,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         var size = shape.Size;
         var world = shape.World;
+        SetSurface(shape);
         switch (shape.Shape)
         {
             case PrimitiveShape.Box:
@@ -155,28 +167,86 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    private void SetSurface(in ShapeDraw shape)
+    {
+        if (shape.Pattern == SurfacePattern.Plain || !Matrix4x4.Invert(shape.World, out var toObject))
+        {
+            lit.SetSurface(shape, Matrix4x4.Identity, Vector3.Zero);
+            return;
+        }
+        var world = shape.World;
+        var scale = new Vector3(
+            new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M21, world.M22, world.M23).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        // Window points are mirrored in X; take them back to the engine's world, then into the shape's own axes in world units.
+        var windowToShape = Matrix4x4.CreateScale(-1, 1, 1) * toObject * Matrix4x4.CreateScale(scale);
+        lit.SetSurface(shape, Matrix4x4.Transpose(windowToShape), shape.Size * scale);
+    }
+
     private void DrawMesh(Mesh mesh, Matrix4x4 world) => Raylib_cs.Raylib.DrawMesh(mesh, material, WindowSpace.ToWindow(world));
 
-    private void DrawShadows()
+    /// <summary>
+    /// Each shadow as nine quads of the soft disc texture: the corners take its four quarters and the edges
+    /// and middle stretch its centre lines, so a long shadow keeps an even soft rim. Taller casters' shadows
+    /// lean away from the sun.
+    /// </summary>
+    private void DrawShadows(Vector3 light)
     {
+        var away = new Vector2(light.X, light.Z) / MathF.Max(MathF.Abs(light.Y), MinimumSunHeight);
+        Span<float> along = stackalloc float[4];
+        Span<float> across = stackalloc float[4];
+        ReadOnlySpan<float> texture = [0f, 0.5f, 0.5f, 1f];
         Rlgl.SetTexture(blob.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var shadow in list.Shadows)
         {
-            var centre = WindowSpace.ToWindow(shadow.GroundPoint) + new Vector3(0, 0.02f, 0);
-            var r = shadow.Radius;
+            var lean = away * (shadow.Height * ShadowLean);
+            if (lean.LengthSquared() > MaximumShadowLean * MaximumShadowLean)
+                lean = Vector2.Normalize(lean) * MaximumShadowLean;
+            var centre = new Vector2(shadow.GroundPoint.X, shadow.GroundPoint.Z) + lean;
+            var y = shadow.GroundPoint.Y + ShadowLift;
+            Edges(along, shadow.HalfExtents.X, shadow.Softness);
+            Edges(across, shadow.HalfExtents.Y, shadow.Softness);
+            var axis = shadow.Axis;
+            var side = new Vector2(-axis.Y, axis.X);
             Rlgl.Color4ub(0, 0, 0, (byte)Math.Clamp(shadow.Opacity * 255f, 0f, 255f));
-            Rlgl.TexCoord2f(0, 0);
-            Rlgl.Vertex3f(centre.X - r, centre.Y, centre.Z - r);
-            Rlgl.TexCoord2f(0, 1);
-            Rlgl.Vertex3f(centre.X - r, centre.Y, centre.Z + r);
-            Rlgl.TexCoord2f(1, 1);
-            Rlgl.Vertex3f(centre.X + r, centre.Y, centre.Z + r);
-            Rlgl.TexCoord2f(1, 0);
-            Rlgl.Vertex3f(centre.X + r, centre.Y, centre.Z - r);
+            for (var i = 0; i < 3; i++)
+            {
+                if (along[i + 1] <= along[i])
+                    continue;
+                for (var j = 0; j < 3; j++)
+                {
+                    if (across[j + 1] <= across[j])
+                        continue;
+                    ShadowCorner(centre, axis, side, along[i], across[j], texture[i], texture[j], y);
+                    ShadowCorner(centre, axis, side, along[i], across[j + 1], texture[i], texture[j + 1], y);
+                    ShadowCorner(centre, axis, side, along[i + 1], across[j + 1], texture[i + 1], texture[j + 1], y);
+                    ShadowCorner(centre, axis, side, along[i + 1], across[j], texture[i + 1], texture[j], y);
+                }
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Outer rim, inner rim, inner rim, outer rim of one axis of a shadow.</summary>
+    private static void Edges(Span<float> edges, float half, float softness)
+    {
+        var inner = MathF.Max(0, half - softness);
+        var outer = half + softness;
+        edges[0] = -outer;
+        edges[1] = -inner;
+        edges[2] = inner;
+        edges[3] = outer;
+    }
+
+    private static void ShadowCorner(Vector2 centre, Vector2 axis, Vector2 side, float a, float b, float u, float v, float y)
+    {
+        var point = centre + axis * a + side * b;
+        var window = WindowSpace.ToWindow(new Vector3(point.X, y, point.Y));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(window.X, window.Y, window.Z);
     }
 
     private void DrawBillboards()

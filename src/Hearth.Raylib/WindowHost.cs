@@ -50,6 +50,13 @@ public sealed class WindowHost : IDisposable
     /// <summary>Called before each engine frame, after the window's input has been written (scripted input goes here).</summary>
     public Action<Engine>? BeforeFrame { get; set; }
 
+    /// <summary>
+    /// How long frames take: in <see cref="Run"/> the time from one shown frame to the next (the frame rate's
+    /// wait included, so a steady 60 Hz reads 16.7 ms); in <see cref="RunUntil"/>, which does not wait, the
+    /// time to run and draw each frame.
+    /// </summary>
+    public FrameTimes FrameTimes { get; } = new();
+
     /// <summary>True when the UI font could not be loaded and the built-in Latin font stands in.</summary>
     public bool UsesDefaultFont => fonts.UsesDefaultFont;
 
@@ -58,12 +65,15 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Runs on the real clock until the window is closed. Losing focus or being minimised pauses the
     /// application (no frames run meanwhile) and regaining it resumes; closing pauses before returning.
+    /// The engine is the current one meanwhile.
     /// </summary>
     public void Run()
     {
+        using var scope = engine.Enter();
         var clock = Stopwatch.StartNew();
         var paused = false;
         var focusSeen = false;
+        long previousFrameEnd = 0;
         while (!WindowShouldClose() && !closeRequested)
         {
             var focused = IsWindowFocused();
@@ -87,6 +97,10 @@ public sealed class WindowHost : IDisposable
                 ApplyFrameRate();
             }
             DrawFrame(null);
+            var frameEnd = Stopwatch.GetTimestamp();
+            if (!paused && previousFrameEnd != 0)
+                FrameTimes.Record(previousFrameEnd, frameEnd);
+            previousFrameEnd = paused ? 0 : frameEnd;
         }
         if (!paused)
             engine.SetAppPaused(true);
@@ -102,6 +116,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public bool RunUntil(float gameSeconds, string pngPath)
     {
+        using var scope = engine.Enter();
         var fullPath = Path.GetFullPath(pngPath);
         SetTargetFPS(0);
         // Frozen game time (a time scale of 0) would never get there; give up after a generous real-time margin.
@@ -110,10 +125,12 @@ public sealed class WindowHost : IDisposable
         {
             if (WindowShouldClose() || closeRequested)
                 return false;
+            var frameStart = Stopwatch.GetTimestamp();
             engine.Input.ScreenSize = WindowSize;
             BeforeFrame?.Invoke(engine);
             engine.Frame(FixedFrame);
             DrawFrame(null);
+            FrameTimes.Record(frameStart, Stopwatch.GetTimestamp());
         }
         if (engine.Time.GameTime < gameSeconds)
             PlatformLog.Error($"game time stood still at {engine.Time.GameTime:0.00} s; the screenshot shows that moment instead of {gameSeconds:0.00} s");

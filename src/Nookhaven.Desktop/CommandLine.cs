@@ -97,6 +97,6 @@ internal static class CommandLine
 
     private static GameOptions Options(ParseResult result, Option<string?> dataDir) => new()
     {
-        DataDirectory = result.GetValue(dataDir) ?? Hearth.Storage.PersistentDataFolder.DefaultPath,
+        DataDirectory = result.GetValue(dataDir) ?? GameOptions.DefaultDataDirectory,
     };
 }

@@ -2,7 +2,7 @@ using System.Text.Json;
 using IntroFrames;
 using Tools.Shared;
 
-// Writes the intro clip's frames and the logo pictures under assets/ (or under the folder given as the only argument).
+// Writes the intro clip's frames, the logo pictures and the effect pictures under assets/ (or under the folder given as the only argument).
 string assets = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(RepositoryRoot.Find(), "assets");
 string clipFolder = Path.Combine(assets, "video", "intro");
 string pictures = Path.Combine(assets, "pictures");
@@ -33,3 +33,11 @@ foreach ((string name, Canvas picture) in new[] { ("tarnel_logo.png", Logos.Tarn
     picture.SavePng(path);
     Console.WriteLine($"{path}: {picture.Width}x{picture.Height}, {new FileInfo(path).Length / 1024.0:0.0} KiB");
 }
+
+string effects = Path.Combine(pictures, "effects");
+Directory.CreateDirectory(effects);
+foreach ((string name, Canvas picture) in EffectPictures.All())
+{
+    picture.SavePng(Path.Combine(effects, name));
+}
+Console.WriteLine($"{effects}: {string.Join(", ", EffectPictures.All().Select(p => p.Name))}");

@@ -14,17 +14,36 @@ internal sealed class ContentBuilder
     private static readonly HashSet<string> nodeKeys = ["name", "template", "active", "hidden", "position", "rotation", "scale", "components", "children", "overrides"];
     private static readonly HashSet<string> overrideKeys = ["active", "position", "rotation", "scale", "components"];
 
+    /// <summary>No level reaches this far from the origin; a position beyond it is a slip of the keyboard that would wreck the physics.</summary>
+    private const float WorldExtent = 100_000f;
+
+    /// <summary>
+    /// Far more objects than any level holds. Templates that each hold several copies of the next multiply,
+    /// so a few small files could otherwise ask for billions of objects.
+    /// </summary>
+    private const int MaxObjectsPerBuild = 20_000;
+
+    /// <summary>Deeper than any sensible prop-in-room-in-level nesting, and shallow enough that building never exhausts the stack.</summary>
+    private const int MaxTemplateDepth = 32;
+
     private readonly Engine engine;
+    private readonly string file;
     private readonly List<(object Target, JsonProperty Property, ReadContext Context)> bindings = [];
     private readonly List<(SceneObject Object, bool Active)> activeFlags = [];
+    private readonly List<(string FullPath, string Path)> templatesBeingBuilt = [];
+    private int objectsBuilt;
 
-    private ContentBuilder(Engine engine) => this.engine = engine;
+    private ContentBuilder(Engine engine, string file)
+    {
+        this.engine = engine;
+        this.file = file;
+    }
 
     /// <summary>Builds a template or level file, whose root node is one object.</summary>
     public static SceneObject Build(Engine engine, ContentDocument document, Transform? parent)
     {
-        var builder = new ContentBuilder(engine);
-        var root = builder.CreateTemplate(document, parent, parentPath: parent?.SceneObject.Path);
+        var builder = new ContentBuilder(engine, document.Path);
+        var root = builder.CreateTemplate(document, parent, parent?.SceneObject.Path, namedAt: null);
         builder.Finish([root.Object], [root.Active]);
         return root.Object;
     }
@@ -32,7 +51,7 @@ internal sealed class ContentBuilder
     /// <summary>Builds a scene file: { "objects": [ ...root nodes... ] } into the active scene.</summary>
     public static void BuildScene(Engine engine, ContentDocument document)
     {
-        var builder = new ContentBuilder(engine);
+        var builder = new ContentBuilder(engine, document.Path);
         var context = new ReadContext(engine.Assets, document.Path, null, null, ReferenceScope.ForScene());
         if (document.Root.ValueKind != JsonValueKind.Object || !document.Root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw context.Error("a scene file is an object with an \"objects\" array");
@@ -50,14 +69,27 @@ internal sealed class ContentBuilder
             roots.Add(root);
             flags.Add(active);
         }
+        RefuseSameNamedSiblings(roots, null, context);
         builder.Finish(roots, flags);
     }
 
-    private (SceneObject Object, bool Active) CreateTemplate(ContentDocument document, Transform? parent, string? parentPath)
+    /// <summary>Builds one copy of a template; <paramref name="namedAt"/> is the node that names it, if any, which a cycle of templates is reported at.</summary>
+    private (SceneObject Object, bool Active) CreateTemplate(ContentDocument document, Transform? parent, string? parentPath, ReadContext? namedAt)
     {
+        var fullPath = engine.Assets.FullPath(document.Path);
+        var seen = templatesBeingBuilt.FindIndex(template => template.FullPath == fullPath);
+        if (namedAt is not null && seen >= 0)
+        {
+            var cycle = templatesBeingBuilt.Skip(seen).Select(template => template.Path).Append(document.Path);
+            throw namedAt.WithField("template").Error("template cycle " + string.Join(" -> ", cycle));
+        }
+        if (namedAt is not null && templatesBeingBuilt.Count >= MaxTemplateDepth)
+            throw namedAt.WithField("template").Error($"templates nest more than {MaxTemplateDepth} deep");
+        templatesBeingBuilt.Add((fullPath, document.Path));
         var context = new ReadContext(engine.Assets, document.Path, null, null, ReferenceScope.ForTemplate());
         var created = CreateNode(document.Root, parent, parentPath, context);
         context.Scope!.AddRoot(created.Object);
+        templatesBeingBuilt.RemoveAt(templatesBeingBuilt.Count - 1);
         return created;
     }
 
@@ -68,6 +100,8 @@ internal sealed class ContentBuilder
         var name = node.TryGetProperty("name", out var nameValue) && nameValue.ValueKind == JsonValueKind.String ? nameValue.GetString()! : null;
         var path = parentPath is null ? name ?? "?" : $"{parentPath}/{name ?? "?"}";
         var context = fileContext with { ObjectPath = path };
+        if (name is not null && (name.Length == 0 || name.Contains('/')))
+            throw context.WithField("name").Error("a name is not empty and has no \"/\", which separates the names of a reference");
         foreach (var property in node.EnumerateObject())
         {
             if (!nodeKeys.Contains(property.Name))
@@ -81,7 +115,7 @@ internal sealed class ContentBuilder
             if (templateValue.ValueKind != JsonValueKind.String)
                 throw context.WithField("template").Error("expected a template path");
             var template = (Template)ReadTemplate(templateValue.GetString()!, context.WithField("template"));
-            (sceneObject, active) = CreateTemplate(template.Document, parent, parentPath);
+            (sceneObject, active) = CreateTemplate(template.Document, parent, parentPath, context);
             if (name is not null)
                 sceneObject.Name = name;
         }
@@ -89,6 +123,11 @@ internal sealed class ContentBuilder
         {
             if (name is null)
                 throw context.WithField("name").Error("every object needs a name");
+            if (++objectsBuilt > MaxObjectsPerBuild)
+            {
+                var inside = templatesBeingBuilt.Count == 0 ? "" : $" (the last inside {string.Join(" -> ", templatesBeingBuilt.Select(template => template.Path))})";
+                throw new ContentException(file, null, null, $"builds more than {MaxObjectsPerBuild} objects{inside}");
+            }
             sceneObject = new SceneObject(engine, name, parent, startActive: false);
             active = true;
         }
@@ -104,6 +143,7 @@ internal sealed class ContentBuilder
                 activeFlags.Add((childObject, childActive));
             }
         }
+        RefuseSameNamedSiblings(sceneObject.Transform.Children.Select(child => child.SceneObject).ToList(), path, fileContext);
         if (node.TryGetProperty("overrides", out var overrides))
             ApplyOverrides(overrides, sceneObject, path, context);
         return (sceneObject, active);
@@ -116,18 +156,40 @@ internal sealed class ContentBuilder
         if (node.TryGetProperty("hidden", out var hiddenValue))
             sceneObject.Hidden = (bool)ValueReader.Read(hiddenValue, typeof(bool), context.WithField("hidden"))!;
         if (node.TryGetProperty("position", out var position))
-            sceneObject.Transform.LocalPosition = (Vector3)ValueReader.Read(position, typeof(Vector3), context.WithField("position"))!;
+            sceneObject.Transform.LocalPosition = ReadPosition(position, context.WithField("position"));
         if (node.TryGetProperty("rotation", out var rotation))
             sceneObject.Transform.LocalRotation = Rotations.FromEuler((Vector3)ValueReader.Read(rotation, typeof(Vector3), context.WithField("rotation"))!);
         if (node.TryGetProperty("scale", out var scale))
         {
             sceneObject.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
-                ? new Vector3(scale.GetSingle())
+                ? new Vector3((float)ValueReader.Read(scale, typeof(float), context.WithField("scale"))!)
                 : (Vector3)ValueReader.Read(scale, typeof(Vector3), context.WithField("scale"))!;
         }
         if (node.TryGetProperty("components", out var components))
             AddComponents(components, sceneObject, context);
         return active;
+    }
+
+    private static Vector3 ReadPosition(JsonElement value, ReadContext context)
+    {
+        var position = (Vector3)ValueReader.Read(value, typeof(Vector3), context)!;
+        if (Math.Abs(position.X) > WorldExtent || Math.Abs(position.Y) > WorldExtent || Math.Abs(position.Z) > WorldExtent)
+            throw context.Error($"expected a position within {WorldExtent} of the origin, found {value.GetRawText()}");
+        return position;
+    }
+
+    /// <summary>Siblings that share a name could not be told apart by an "@" reference.</summary>
+    private static void RefuseSameNamedSiblings(List<SceneObject> siblings, string? parentPath, ReadContext fileContext)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var sibling in siblings)
+        {
+            if (!names.Add(sibling.Name))
+            {
+                var context = fileContext with { ObjectPath = parentPath is null ? sibling.Name : $"{parentPath}/{sibling.Name}" };
+                throw context.WithField("name").Error($"another object beside it is also named '{sibling.Name}', so a reference to either would be ambiguous");
+            }
+        }
     }
 
     private void AddComponents(JsonElement components, SceneObject sceneObject, ReadContext context)
@@ -180,7 +242,7 @@ internal sealed class ContentBuilder
         {
             return engine.Assets.Get<Template>(path);
         }
-        catch (ContentException error) when (error.File == path && error.ObjectPath is null)
+        catch (ContentException error) when (error.File == path && error.ObjectPath is null && error.Field is null)
         {
             throw context.Error($"template '{path}': {error.Problem}", error);
         }

@@ -9,10 +9,12 @@ namespace Hearth.Rendering;
 
 /// <summary>
 /// Describes the engine's own simulated things for drawing: live particles as billboards (effects of
-/// higher sorting order later, on top) and ropes as chains of thin rods.
+/// higher sorting order later, on top) and ropes as smooth curves of thin rods.
 /// </summary>
 internal sealed class FacilityDrawing
 {
+    private const int RopePiecesPerSpan = 3;
+
     private readonly List<ParticleEffect> effects = [];
     private readonly List<Rope> ropes = [];
     private readonly Dictionary<string, Picture?> particlePictures = [];
@@ -66,20 +68,49 @@ internal sealed class FacilityDrawing
             Find(children[i].SceneObject);
     }
 
+    /// <summary>
+    /// Draws a rope as a smooth curve through its particles (a Catmull-Rom spline, cut into a few rods per
+    /// span), so a slack rope sags in an arc instead of a chain of kinks.
+    /// </summary>
     private static void AddRope(Rope rope, SceneDrawList list)
     {
         var points = rope.Particles;
+        if (points.Length < 2)
+            return;
         var size = new Vector3(rope.Thickness, 0, rope.Thickness);
+        var previous = points[0];
         for (var i = 0; i + 1 < points.Length; i++)
         {
-            var along = points[i + 1] - points[i];
-            var length = along.Length();
-            if (length < 1e-5f)
-                continue;
-            var world = Matrix4x4.CreateFromQuaternion(FromUp(along / length)) * Matrix4x4.CreateTranslation((points[i] + points[i + 1]) * 0.5f);
-            // A little overlap hides the seams where rods meet at an angle.
-            list.AddShape(PrimitiveShape.Cylinder, world, size with { Y = length + rope.Thickness * 0.5f }, rope.Colour);
+            var before = points[Math.Max(i - 1, 0)];
+            var from = points[i];
+            var to = points[i + 1];
+            var after = points[Math.Min(i + 2, points.Length - 1)];
+            for (var piece = 1; piece <= RopePiecesPerSpan; piece++)
+            {
+                var next = piece == RopePiecesPerSpan ? to : CatmullRom(before, from, to, after, piece / (float)RopePiecesPerSpan);
+                AddRod(previous, next, size, rope, list);
+                previous = next;
+            }
         }
+    }
+
+    private static void AddRod(Vector3 from, Vector3 to, Vector3 size, Rope rope, SceneDrawList list)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length < 1e-5f)
+            return;
+        var world = Matrix4x4.CreateFromQuaternion(FromUp(along / length)) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
+        // A little overlap hides the seams where rods meet at an angle.
+        list.AddShape(PrimitiveShape.Cylinder, world, size with { Y = length + rope.Thickness * 0.5f }, rope.Colour);
+    }
+
+    /// <summary>The point at <paramref name="t"/> (0..1) of the span from <paramref name="b"/> to <paramref name="c"/>, bent by their neighbours.</summary>
+    private static Vector3 CatmullRom(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float t)
+    {
+        var t2 = t * t;
+        var t3 = t2 * t;
+        return 0.5f * (2f * b + (c - a) * t + (2f * a - 5f * b + 4f * c - d) * t2 + (3f * b - a - 3f * c + d) * t3);
     }
 
     /// <summary>The rotation turning +Y onto <paramref name="direction"/> (a unit vector).</summary>

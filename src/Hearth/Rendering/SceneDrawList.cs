@@ -22,12 +22,14 @@ public sealed class SceneDrawList
 
     public void AddShape(PrimitiveShape shape, in Matrix4x4 world, Vector3 size, Colour colour) => shapes.Add(new ShapeDraw(shape, world, size, colour));
 
+    public void AddShape(in ShapeDraw shape) => shapes.Add(shape);
+
     public void AddBillboard(Vector3 position, Vector2 size, Colour colour, Picture? picture = null, float rotationDegrees = 0) =>
         billboards.Add(new BillboardDraw(position, size, colour, picture, rotationDegrees));
 
     public void AddLine(Vector3 from, Vector3 to, Colour colour) => lines.Add(new LineDraw(from, to, colour));
 
-    public void AddShadow(Vector3 groundPoint, float radius, float opacity) => shadows.Add(new ShadowDraw(groundPoint, radius, opacity));
+    public void AddShadow(in ShadowDraw shadow) => shadows.Add(shadow);
 
     public void Clear()
     {

@@ -1,4 +1,5 @@
 using Hearth.Content;
+using Hearth.Storage;
 using Hearth.Input.Scripts;
 
 namespace Nookhaven.Desktop.Commands;
@@ -15,7 +16,7 @@ internal static class CommandErrors
         {
             return command();
         }
-        catch (Exception problem) when (problem is ContentException or InputScriptException or UsageException)
+        catch (Exception problem) when (problem is ContentException or DataFolderException or InputScriptException or UsageException)
         {
             error.WriteLine("error: " + problem.Message);
             return 2;

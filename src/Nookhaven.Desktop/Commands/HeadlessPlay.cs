@@ -34,9 +34,4 @@ internal static class HeadlessPlay
             }
             return 0;
         });
-
-    /// <summary>The game scene has built its level and interface and the loading screen is down.</summary>
-    internal static bool LevelStarted() =>
-        ServiceLocator.IsRegistered<ILevel>() && ServiceLocator.IsRegistered<GameStartUp>() &&
-        !(ServiceLocator.IsRegistered<LoadingScreen>() && ServiceLocator.Get<LoadingScreen>()!.Loading);
 }

@@ -119,7 +119,7 @@ internal sealed class LevelSessions
 
     private bool TryStart()
     {
-        if (!HeadlessPlay.LevelStarted())
+        if (!NookhavenGame.IsLevelRunning(engine))
             return false;
         var running = ServiceLocator.Get<ILevel>()!;
         if (running == endedLevel)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Hearth;
-using Hearth.Audio;
 using Hearth.Input.Scripts;
 using Hearth.Raylib;
 
@@ -147,12 +146,12 @@ internal static class WindowCommand
         }
         return CommandErrors.Guard(options, Console.Error, () =>
         {
-            var engine = NookhavenGame.Boot(options);
+            // The device is attached before the first scene loads, so the intro's first sounds are heard.
+            using var audio = RaylibAudioBackend.TryOpen();
+            var engine = NookhavenGame.Create(options, audio);
             var run = prepare(engine);
             using var host = new WindowHost(engine, window);
-            using var audio = RaylibAudioBackend.TryOpen();
-            if (audio is not null)
-                engine.GetSystem<AudioSystem>().Backend = audio;
+            NookhavenGame.Start(engine);
             return run(host);
         });
     }

@@ -211,15 +211,13 @@ public sealed class LevelManager : DataAsset
     {
         if (levelData.Length == 0)
             throw new ContentException(AssetPath, null, nameof(levelData), "the catalogue lists no levels");
-        if (!Enum.IsDefined(runOutOfLevel))
-            throw new ContentException(AssetPath, null, nameof(runOutOfLevel), $"{(int)runOutOfLevel} is not a run-out policy");
         for (var i = 0; i < levelData.Length; i++)
         {
             var field = $"{nameof(levelData)}[{i}]";
             if (levelData[i] is null)
                 throw new ContentException(AssetPath, null, field, "an empty entry");
             if (string.IsNullOrEmpty(levelData[i].id))
-                throw new ContentException(AssetPath, null, field + ".id", "a level needs an id");
+                throw new ContentException(AssetPath, null, field, "a level needs an id");
             if (levelData[i].LevelTemplate is null)
                 throw new ContentException(AssetPath, null, field + ".levelTemplate", $"level '{levelData[i].id}' names no template");
         }

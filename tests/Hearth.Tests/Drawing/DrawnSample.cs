@@ -36,6 +36,7 @@ public sealed class DrawnSample : IDisposable
             };
             Drawn = host.RunUntil(0.5f, ScreenshotPath);
             UsesDefaultFont = host.UsesDefaultFont;
+            FrameTimes = host.FrameTimes.Summarise();
         }
         pixels = Raylib_cs.Raylib.LoadImage(ScreenshotPath);
     }
@@ -51,6 +52,8 @@ public sealed class DrawnSample : IDisposable
     public bool Drawn { get; }
 
     public bool UsesDefaultFont { get; }
+
+    public FrameTimeSummary FrameTimes { get; }
 
     /// <summary>The repository's assets folder when there is one (for the shipped fonts), else an empty folder.</summary>
     public static string FindAssetRoot()

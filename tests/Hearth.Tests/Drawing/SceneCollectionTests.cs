@@ -64,7 +64,7 @@ public class SceneCollectionTests
         var shown = new SceneObject(engine, "Shown");
         shown.Transform.Position = new Vector3(1, 2, 3);
         var renderer = shown.AddComponent<ShapeRenderer>();
-        renderer.center = new Vector3(0, 0.5f, 0);
+        renderer.Center = new Vector3(0, 0.5f, 0);
         var helper = new SceneObject(engine, "Helper") { Hidden = true };
         new SceneObject(engine, "Child", helper.Transform).AddComponent<ShapeRenderer>();
         var off = new SceneObject(engine, "Off");
@@ -79,7 +79,7 @@ public class SceneCollectionTests
     }
 
     [Fact]
-    public void Live_particles_become_billboards_in_sorting_order_and_a_rope_becomes_rods_from_end_to_end()
+    public void Live_particles_become_billboards_in_sorting_order_and_a_rope_becomes_a_curve_of_rods_from_end_to_end()
     {
         var engine = new Engine(new EngineOptions { RethrowComponentErrors = true });
         var upper = new SceneObject(engine, "Confetti").AddComponent<Hearth.Effects.ParticleEffect>();
@@ -106,7 +106,8 @@ public class SceneCollectionTests
         Assert.Equal(Colour.Green, colours[0]);
         Assert.Equal(Colour.Red, colours[^1]);
         var rods = list.Shapes.ToArray();
-        Assert.Equal(4, rods.Length);
+        // Each span between particles is cut into several rods, so a bent rope shows as a curve.
+        Assert.True(rods.Length > 4, $"{rods.Length} rods for 4 spans");
         Assert.All(rods, rod => Assert.Equal(PrimitiveShape.Cylinder, rod.Shape));
         Assert.All(rods, rod => Assert.True(MathF.Abs(Vector3.TransformNormal(Vector3.UnitY, rod.World).X) > 0.9f));
         Assert.Equal(2f, rods.Sum(rod => rod.Size.Y - rope.Thickness * 0.5f), 0.05f);
@@ -124,8 +125,8 @@ public class SceneCollectionTests
         var prop = new SceneObject(engine, "Prop");
         prop.Transform.Position = new Vector3(2, 1 + height, 0);
         var shadow = prop.AddComponent<BlobShadow>();
-        shadow.radius = 0.5f;
-        shadow.opacity = 0.4f;
+        shadow.Radius = 0.5f;
+        shadow.Opacity = 0.4f;
         var list = new SceneDrawList();
 
         world.Collect(list);
@@ -138,5 +139,78 @@ public class SceneCollectionTests
         var drawn = Assert.Single(list.Shadows.ToArray());
         Assert.Equal(new Vector3(2, 1, 0), drawn.GroundPoint);
         Assert.Equal(0.4f * expectedFade, drawn.Opacity, 0.001f);
+    }
+}
+
+public class ShadowFootprintTests
+{
+    private static ShadowDraw Collected(Engine engine)
+    {
+        var list = new SceneDrawList();
+        engine.GetSystem<RenderWorld>().Collect(list);
+        return Assert.Single(list.Shadows.ToArray());
+    }
+
+    [Theory]
+    // yaw, tilt about Z, size: half extents along the box's own X and across it, and the height of its top
+    [InlineData(0f, 0f, 2f, 1f, 1f, 1f, 0.5f, 1f)]
+    [InlineData(30f, 0f, 2f, 1f, 1f, 1f, 0.5f, 1f)]
+    [InlineData(90f, 0f, 4f, 0.5f, 0.2f, 2f, 0.1f, 0.5f)]
+    [InlineData(0f, 90f, 2f, 0.5f, 1f, 0.25f, 0.5f, 2f)]
+    public void A_solid_that_casts_a_shadow_throws_its_outline_seen_from_above_onto_the_ground_below(
+        float yaw, float tilt, float sizeX, float sizeY, float sizeZ, float halfAlong, float halfAcross, float top)
+    {
+        var engine = new Engine();
+        var crate = new SceneObject(engine, "Crate");
+        crate.Transform.Rotation = Rotations.FromEuler(new Vector3(0, yaw, tilt));
+        crate.Transform.Position = new Vector3(3, top / 2, -1);
+        var renderer = crate.AddComponent<ShapeRenderer>();
+        renderer.Size = new Vector3(sizeX, sizeY, sizeZ);
+        renderer.CastsShadow = true;
+        renderer.ShadowOpacity = 0.4f;
+
+        var shadow = Collected(engine);
+
+        Assert.True(Vector3.Distance(new Vector3(3, 0, -1), shadow.GroundPoint) < 0.001f, $"shadow at {shadow.GroundPoint}");
+        Assert.Equal(halfAlong, shadow.HalfExtents.X, 0.01f);
+        Assert.Equal(halfAcross, shadow.HalfExtents.Y, 0.01f);
+        Assert.Equal(top, shadow.Height, 0.01f);
+        Assert.Equal(0.4f, shadow.Opacity, 0.001f);
+        Assert.Equal(1f, shadow.Axis.Length(), 0.001f);
+        var ownX = Vector3.Transform(Vector3.UnitX, crate.Transform.Rotation);
+        if (tilt == 0)
+            Assert.Equal(1f, MathF.Abs(Vector2.Dot(shadow.Axis, new Vector2(ownX.X, ownX.Z))), 0.001f);
+    }
+
+    [Fact]
+    public void A_lifted_solid_throws_a_fainter_shadow_onto_the_probed_ground()
+    {
+        var engine = new Engine();
+        engine.GetSystem<RenderWorld>().GroundProbe = _ => 0.2f;
+        var ladder = new SceneObject(engine, "Ladder");
+        ladder.Transform.Position = new Vector3(0, 1.7f, 0);
+        var renderer = ladder.AddComponent<ShapeRenderer>();
+        renderer.CastsShadow = true;
+
+        var shadow = Collected(engine);
+
+        Assert.Equal(0.2f, shadow.GroundPoint.Y, 0.001f);
+        Assert.InRange(shadow.Opacity, 0.01f, renderer.ShadowOpacity * 0.9f);
+    }
+
+    [Fact]
+    public void A_blob_shadow_with_a_footprint_is_a_soft_rectangle_turned_with_its_object()
+    {
+        var engine = new Engine();
+        var sofa = new SceneObject(engine, "Sofa");
+        sofa.Transform.Rotation = Rotations.FromEuler(new Vector3(0, 90, 0));
+        var blob = sofa.AddComponent<BlobShadow>();
+        blob.Footprint = new Vector2(2, 0.8f);
+
+        var shadow = Collected(engine);
+
+        Assert.True(Vector2.Distance(new Vector2(1, 0.4f), shadow.HalfExtents) < 0.001f, $"half extents {shadow.HalfExtents}");
+        Assert.Equal(0f, shadow.Axis.X, 0.001f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => blob.Footprint = new Vector2(-1, 1));
     }
 }

@@ -20,6 +20,17 @@ public sealed class WindowDrawingTests : IClassFixture<DrawnSample>
     }
 
     [SkippableFact]
+    public void Every_frame_run_up_to_the_screenshot_has_its_time_recorded()
+    {
+        Skip.If(sample.SkipReason is not null, sample.SkipReason);
+        var times = sample.FrameTimes;
+
+        // Half a second of 1/60 s frames; the last, which saves the picture, is not one of them.
+        Assert.InRange(times.Frames, 29, 31);
+        Assert.True(times.Median > 0 && times.Median <= times.Percentile99 && times.Percentile99 <= times.Worst, times.ToString());
+    }
+
+    [SkippableFact]
     public void Objects_appear_where_the_camera_projects_them_with_plus_x_on_the_right()
     {
         Skip.If(sample.SkipReason is not null, sample.SkipReason);
@@ -32,6 +43,28 @@ public sealed class WindowDrawingTests : IClassFixture<DrawnSample>
         Assert.True(right.X > screen.X / 2 && left.X < screen.X / 2);
         AssertHue(SampleScene.RightMarker, sample.PixelAt(new Vector2(right.X, right.Y)));
         AssertHue(SampleScene.LeftMarker, sample.PixelAt(new Vector2(left.X, left.Y)));
+    }
+
+    [SkippableFact]
+    public void A_surface_pattern_is_laid_over_a_solid_in_its_own_colours()
+    {
+        Skip.If(sample.SkipReason is not null, sample.SkipReason);
+        var scene = sample.Scene!;
+        var screen = new Vector2(DrawnSample.Width, DrawnSample.Height);
+        var centre = scene.Rug.Transform.Position;
+        var hues = new HashSet<int>();
+
+        // Sample the middle of the rug, well inside its rim, where every point is on one of its squares.
+        for (var x = -0.5f; x <= 0.5f; x += 0.1f)
+        {
+            for (var z = -0.5f; z <= 0.5f; z += 0.1f)
+            {
+                var point = scene.Camera.WorldToScreenPoint(centre + new Vector3(x, 0, z), screen);
+                hues.Add(Dominant(sample.PixelAt(new Vector2(point.X, point.Y))));
+            }
+        }
+
+        Assert.Equal(new[] { Dominant(ToColor(SampleScene.RugColours[0])), Dominant(ToColor(SampleScene.RugColours[1])) }.ToHashSet(), hues);
     }
 
     [SkippableFact]

@@ -12,9 +12,9 @@ internal sealed class ScriptedUI
     {
         var canvas = Scene.AddCanvas("hud");
         var stick = UIScene.AddRect(canvas, "Joystick", new Vector2(300, 300), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 400));
-        stick.SceneObject.AddComponent<Image>().shape = ImageShape.Circle;
+        stick.SceneObject.AddComponent<Image>().Shape = ImageShape.Circle;
         Joystick = stick.SceneObject.AddComponent<OnScreenJoystick>();
-        Joystick.handle = UIScene.AddRect(stick, "Handle", new Vector2(120, 120));
+        Joystick.Handle = UIScene.AddRect(stick, "Handle", new Vector2(120, 120));
         UIScene.AddButton(canvas, "Next Level", new Vector2(300, 120), Clicks, new Vector2(0, 600));
         UIScene.AddButton(canvas, "Pause", new Vector2(120, 120), Clicks, new Vector2(300, 800));
         Scene.Frame();

@@ -9,17 +9,17 @@ public class CameraTests
         using var session = LevelSession.Start("level_01");
         var rig = session.Level.CameraController!;
         var camera = rig.Camera!;
-        var templateView = camera.fieldOfView;
+        var templateView = camera.FieldOfView;
         var rigStart = rig.Transform.Position;
         Assert.Equal(100f, rig.Zoom);
 
         session.RunUntil(() => session.Game.Engine.Time.GameTimeAsDouble - session.BuildTime >= 0.98);
-        Assert.Equal(templateView, camera.fieldOfView);
+        Assert.Equal(templateView, camera.FieldOfView);
         Assert.Equal(rigStart, rig.Transform.Position);
         session.RunUntil(() => session.Game.Engine.Time.GameTimeAsDouble - session.BuildTime >= 1.05);
-        Assert.True(camera.fieldOfView > templateView);
+        Assert.True(camera.FieldOfView > templateView);
         session.StepSeconds(2);
-        Assert.Equal(100f, camera.fieldOfView, 1f);
+        Assert.Equal(100f, camera.FieldOfView, 1f);
 
         session.Stick(1, 0);
         session.Step();
@@ -27,9 +27,9 @@ public class CameraTests
         Assert.Equal(82f, rig.Zoom);
         Assert.Same(session.Player.Transform, rig.Target);
         session.StepSeconds(0.1);
-        Assert.InRange(camera.fieldOfView, 82.5f, 99.5f);
+        Assert.InRange(camera.FieldOfView, 82.5f, 99.5f);
         session.StepSeconds(2);
-        Assert.Equal(82f, camera.fieldOfView, 1f);
+        Assert.Equal(82f, camera.FieldOfView, 1f);
         Assert.Equal(session.Player.Transform.Position.X, rig.Transform.Position.X, 0.1f);
         Assert.Equal(0f, rig.Transform.Position.Y);
 

@@ -34,7 +34,7 @@ public class GrabTests
         session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.5);
         Assert.Null(session.Player.Grabbed);
         Assert.True(session.Player.grabUI!.ActiveSelf);
-        Assert.InRange(session.Player.grabProgressUI!.fillAmount, 0.95f, 1f);
+        Assert.InRange(session.Player.grabProgressUI!.FillAmount, 0.95f, 1f);
 
         session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.5 + FixedStep);
         Assert.Same(crate, session.Player.Grabbed);

@@ -20,7 +20,7 @@ public static class InputScriptParser
     public const double MaxTime = 86_400;
 
     // A deflection read back from six decimals can overshoot unit length by a hair; more than this is a mistake.
-    private const float LengthTolerance = 1e-3f;
+    private const float AxisTolerance = 1e-3f;
 
     private const int QuotedLength = 40;
 
@@ -115,9 +115,8 @@ public static class InputScriptParser
                 if (arguments != 2)
                     throw new InputScriptException(source, lineNumber, $"stick takes two numbers, X and Y, each from -1 to 1; found {arguments} values");
                 var deflection = new Vector2(ParseAxis(parts[2], "X", source, lineNumber), ParseAxis(parts[3], "Y", source, lineNumber));
+                // A drag past the ring's edge is a full deflection in its direction, as a thumb there would give.
                 var length = deflection.Length();
-                if (length > 1 + LengthTolerance)
-                    throw new InputScriptException(source, lineNumber, $"stick deflection ({parts[2]}, {parts[3]}) is longer than 1");
                 return ScriptCommand.Stick(time, length > 1 ? deflection / length : deflection, lineNumber);
             case "done":
                 if (arguments != 0)
@@ -153,7 +152,7 @@ public static class InputScriptParser
     {
         if (!float.TryParse(token, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
             throw new InputScriptException(source, lineNumber, $"stick {axis} {Quote(token)} is not a number");
-        if (MathF.Abs(value) > 1 + LengthTolerance)
+        if (MathF.Abs(value) > 1 + AxisTolerance)
             throw new InputScriptException(source, lineNumber, $"stick {axis} {Quote(token)} lies outside -1 to 1");
         return value;
     }
