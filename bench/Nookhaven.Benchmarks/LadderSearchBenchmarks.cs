@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Hearth;
 using Hearth.Input.Scripts;
-using Hearth.Logging;
 using Hearth.Navigation;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
@@ -29,8 +28,10 @@ public class LadderSearchBenchmarks
     public void Setup()
     {
         dataDirectory = Directory.CreateTempSubdirectory("nookhaven-bench-").FullName;
-        PlatformLog.SilenceStandardError();
-        var host = new HeadlessHost(NookhavenGame.Boot(new GameOptions { DataDirectory = dataDirectory }));
+        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = dataDirectory });
+        engine.Log.SilenceStandardError();
+        NookhavenGame.Start(engine);
+        var host = new HeadlessHost(engine);
         Require(host.RunUntil(() => ServiceLocator.IsRegistered<LevelManager>(), 60), "the launcher did not start");
         var catalogue = ServiceLocator.Get<LevelManager>()!;
         catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == BusiestLevel));
