@@ -45,6 +45,7 @@ public class LevelOutcomeTests
 
         session.RunUntil(() => session.Level.State == Nookhaven.Views.GameState.Ended);
         var captured = session.RealTime;
+        session.Level.OnGameEnd(true);
         session.Game.Engine.Time.TimeScale = 0.5f;
         session.RunUntil(() => raised.Count > 0, maxSeconds: 10);
 

@@ -70,10 +70,14 @@ public sealed class LevelSession : IDisposable
 
     public int RunUntil(Func<bool> condition, double maxSeconds = 60) => Game.RunUntil(condition, (int)(maxSeconds * 60));
 
-    /// <summary>Plays an input script into the real UI from now on, until its last command has run; "done" ends the player phase.</summary>
-    public void Play(string scriptPath)
+    /// <summary>Plays an input script into the real UI from now on, until its last command has run; "done" ends the player phase unless told otherwise.</summary>
+    public void Play(string scriptPath, bool pressDone = true)
     {
-        var player = new InputScriptPlayer(Game.Engine, InputScriptParser.Load(scriptPath), () => Level.ForceTimeUp());
+        var player = new InputScriptPlayer(Game.Engine, InputScriptParser.Load(scriptPath), () =>
+        {
+            if (pressDone)
+                Level.ForceTimeUp();
+        });
         player.Begin();
         while (!player.Finished)
         {
