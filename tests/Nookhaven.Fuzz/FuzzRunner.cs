@@ -10,6 +10,9 @@ public static class FuzzRunner
     public static FuzzReport Run(IFuzzTarget target, int seed, int firstCase, int cases, TimeSpan? bound, Action<FuzzFinding>? found = null)
     {
         var report = new FuzzReport();
+        // So that the first cases do not pay for compiling the target's code.
+        foreach (var sample in target.Samples)
+            target.CheckTaken(target.Feed(sample.Bytes));
         var wall = Stopwatch.StartNew();
         for (var number = firstCase; number < firstCase + cases; number++)
         {
@@ -36,21 +39,35 @@ public static class FuzzRunner
         return report;
     }
 
+    /// <summary>Feeds the input and checks what was made of it; only the feeding is timed.</summary>
     private static (string? Problem, TimeSpan Took) Feed(IFuzzTarget target, byte[] bytes)
     {
         var start = Stopwatch.GetTimestamp();
+        object result;
         try
         {
-            target.Feed(bytes);
-            return (null, Stopwatch.GetElapsedTime(start));
+            result = target.Feed(bytes);
         }
         catch (Exception error)
         {
             var took = Stopwatch.GetElapsedTime(start);
-            if (target.IsRefusal(error))
-                return (null, took);
-            var place = error.StackTrace?.Split('\n', 2)[0].Trim() ?? "no stack";
-            return ($"{error.GetType().Name}: {error.Message} ({place})", took);
+            return (target.IsRefusal(error) ? null : Describe(error), took);
         }
+        var feedTime = Stopwatch.GetElapsedTime(start);
+        try
+        {
+            target.CheckTaken(result);
+            return (null, feedTime);
+        }
+        catch (Exception error)
+        {
+            return (Describe(error), feedTime);
+        }
+    }
+
+    private static string Describe(Exception error)
+    {
+        var place = error.StackTrace?.Split('\n', 2)[0].Trim() ?? "no stack";
+        return $"{error.GetType().Name}: {error.Message} ({place})";
     }
 }
