@@ -7,6 +7,9 @@ public sealed class FuzzReport
 
     public int Cases { get; set; }
 
+    /// <summary>Cases the target took rather than refused.</summary>
+    public int Taken { get; set; }
+
     /// <summary>Time spent feeding the target, without making the inputs.</summary>
     public TimeSpan FeedTime { get; set; }
 

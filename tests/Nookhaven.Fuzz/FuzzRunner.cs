@@ -17,8 +17,10 @@ public static class FuzzRunner
         for (var number = firstCase; number < firstCase + cases; number++)
         {
             var (input, bytes) = FuzzCase.Make(target, seed, number);
-            var (problem, took) = Feed(target, bytes);
+            var (problem, taken, took) = Feed(target, bytes);
             report.Cases++;
+            if (taken)
+                report.Taken++;
             report.FeedTime += took;
             if (took > report.SlowestTime)
             {
@@ -40,7 +42,7 @@ public static class FuzzRunner
     }
 
     /// <summary>Feeds the input and checks what was made of it; only the feeding is timed.</summary>
-    private static (string? Problem, TimeSpan Took) Feed(IFuzzTarget target, byte[] bytes)
+    private static (string? Problem, bool Taken, TimeSpan Took) Feed(IFuzzTarget target, byte[] bytes)
     {
         var start = Stopwatch.GetTimestamp();
         object result;
@@ -51,17 +53,17 @@ public static class FuzzRunner
         catch (Exception error)
         {
             var took = Stopwatch.GetElapsedTime(start);
-            return (target.IsRefusal(error) ? null : Describe(error), took);
+            return (target.IsRefusal(error) ? null : Describe(error), false, took);
         }
         var feedTime = Stopwatch.GetElapsedTime(start);
         try
         {
             target.CheckTaken(result);
-            return (null, feedTime);
+            return (null, true, feedTime);
         }
         catch (Exception error)
         {
-            return (Describe(error), feedTime);
+            return (Describe(error), true, feedTime);
         }
     }
 
