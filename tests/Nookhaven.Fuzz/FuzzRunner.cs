@@ -22,12 +22,11 @@ public static class FuzzRunner
             if (taken)
                 report.Taken++;
             report.FeedTime += took;
-            if (took > report.SlowestTime)
-            {
-                report.SlowestCase = number;
-                report.SlowestInput = input;
-                report.SlowestTime = took;
-            }
+            var timing = new FuzzTiming(number, input, took);
+            if (number < target.HostileInputs.Count)
+                report.SlowestHostile = Slower(report.SlowestHostile, timing);
+            else
+                report.SlowestMutation = Slower(report.SlowestMutation, timing);
             if (problem is null && took > bound)
                 problem = $"took {took.TotalMilliseconds:F1} ms, more than the bound of {bound.Value.TotalMilliseconds:F0} ms";
             if (problem is not null)
@@ -40,6 +39,9 @@ public static class FuzzRunner
         report.WallTime = wall.Elapsed;
         return report;
     }
+
+    private static FuzzTiming Slower(FuzzTiming? slowest, FuzzTiming timing) =>
+        slowest is not null && slowest.Time >= timing.Time ? slowest : timing;
 
     /// <summary>Feeds the input and checks what was made of it; only the feeding is timed.</summary>
     private static (string? Problem, bool Taken, TimeSpan Took) Feed(IFuzzTarget target, byte[] bytes)

@@ -43,7 +43,8 @@ static int Run(string targetName, int seed, int cases, int? single, FileInfo? du
         $"{target.Name}: seed {seed}, {report.Cases} cases in {report.WallTime.TotalSeconds:F1} s " +
         $"({report.Cases / report.WallTime.TotalSeconds:F0} cases/s; {report.FeedTime.TotalSeconds:F1} s feeding the target), " +
         $"{report.Taken} taken, {report.Cases - report.Taken} refused, {report.Findings.Count} findings");
-    Console.WriteLine($"slowest: case {report.SlowestCase} ({report.SlowestInput}) {report.SlowestTime.TotalMilliseconds:F1} ms");
+    Console.WriteLine($"slowest hostile input: {report.SlowestHostile?.ToString() ?? "none run"}");
+    Console.WriteLine($"slowest mutation: {report.SlowestMutation?.ToString() ?? "none run"}");
     Console.WriteLine($"peak working set: {process.PeakWorkingSet64 / (1024 * 1024)} MiB");
     return report.Findings.Count == 0 ? 0 : 1;
 }

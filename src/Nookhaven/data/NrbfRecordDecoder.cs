@@ -26,6 +26,10 @@ internal sealed class NrbfRecordDecoder
     /// <summary>A save describes six classes at most; a stream describing more is not one.</summary>
     public const int MaxClassDescriptions = 256;
 
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
+    private static readonly object[] SmallInt32s = Enumerable.Range(0, 256).Select(value => (object)value).ToArray();
+
     private readonly byte[] bytes;
     private readonly List<object> objects = [];
     private readonly List<int> objectIds = [];
@@ -309,12 +313,12 @@ internal sealed class NrbfRecordDecoder
 
     private object ReadPrimitive(NrbfPrimitiveType type) => type switch
     {
-        NrbfPrimitiveType.Boolean => ReadByte() != 0,
+        NrbfPrimitiveType.Boolean => ReadByte() != 0 ? BoxedTrue : BoxedFalse,
         NrbfPrimitiveType.Byte => ReadByte(),
         NrbfPrimitiveType.SByte => (sbyte)ReadByte(),
         NrbfPrimitiveType.Int16 => BinaryPrimitives.ReadInt16LittleEndian(Take(2)),
         NrbfPrimitiveType.UInt16 => BinaryPrimitives.ReadUInt16LittleEndian(Take(2)),
-        NrbfPrimitiveType.Int32 => ReadInt32(),
+        NrbfPrimitiveType.Int32 => BoxInt32(ReadInt32()),
         NrbfPrimitiveType.UInt32 => BinaryPrimitives.ReadUInt32LittleEndian(Take(4)),
         NrbfPrimitiveType.Int64 => BinaryPrimitives.ReadInt64LittleEndian(Take(8)),
         NrbfPrimitiveType.UInt64 => BinaryPrimitives.ReadUInt64LittleEndian(Take(8)),
@@ -322,6 +326,13 @@ internal sealed class NrbfRecordDecoder
         NrbfPrimitiveType.Double => BinaryPrimitives.ReadDoubleLittleEndian(Take(8)),
         _ => throw new InvalidOperationException($"primitive type {type} has no reader"),
     };
+
+    /// <summary>
+    /// Flags and small counts (a map's version and size, a level number) come boxed from a shared few, so a
+    /// file of many small records makes fewer objects for the collector to carry.
+    /// </summary>
+    private static object BoxInt32(int value) =>
+        (uint)value < (uint)SmallInt32s.Length ? SmallInt32s[value] : value;
 
     private byte ReadByte() => Take(1)[0];
 
