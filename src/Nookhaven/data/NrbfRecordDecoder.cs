@@ -11,9 +11,9 @@ namespace Korvane.DataStorage;
 /// <see cref="SaveFileFormatException"/> naming the problem and where it is.
 /// </summary>
 /// <remarks>
-/// The work is bounded by the bytes: each record takes bytes of its own, ids are found by halving sorted
-/// lists, and the deepest nesting of records in place is fixed, so no choice of ids or nesting makes a file
-/// slower to read than another of its size.
+/// The work follows the bytes: each record takes bytes of its own, ids are found by halving sorted lists
+/// rather than hashed into slots the file could choose to pile up in, and records nest in place only so
+/// deep, so what a file's ids or nesting choose cannot make it much slower to read than another of its size.
 /// </remarks>
 internal sealed class NrbfRecordDecoder
 {
