@@ -54,7 +54,7 @@ internal static class WindowCommand
         {
             // The device is attached before the first scene loads, so the intro's first sounds are heard.
             using var audio = RaylibAudioBackend.TryOpen();
-            using var engine = NookhavenGame.Create(options, audio);
+            var engine = NookhavenGame.Create(options, audio);
             using var host = new WindowHost(engine, window);
             NookhavenGame.Start(engine);
             return run(host);
