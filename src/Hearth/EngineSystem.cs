@@ -23,6 +23,6 @@ public abstract class EngineSystem
 
     protected internal virtual void Run(EnginePhase phase) { }
 
-    /// <summary>The engine is being disposed: release what the system holds outside managed memory.</summary>
+    /// <summary>The engine is disposed: release what outlives the engine's objects (native worlds, devices).</summary>
     protected internal virtual void Detach() { }
 }
