@@ -11,12 +11,8 @@ namespace Hearth.Tests.Navigation;
 /// </summary>
 public class PathLengthTests
 {
-    /// <summary>
-    /// How much longer than the shortest way a path may be. The search costs a crossing at one point, so
-    /// it can still pick the wrong side of a cluster: 9 of the 100 benchmark pairs are over 1.05, the
-    /// worst at 1.143. This bound keeps it from getting worse; the aim is 1.05.
-    /// </summary>
-    private const float Tolerance = 1.15f;
+    /// <summary>How much longer than the shortest way a path may be.</summary>
+    private const float Tolerance = 1.05f;
 
     [Fact]
     public void Every_benchmark_pair_is_walked_close_to_the_shortest_way()
