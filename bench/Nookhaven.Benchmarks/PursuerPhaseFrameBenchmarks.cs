@@ -1,8 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Hearth;
-using Hearth.Input.Scripts;
-using Korvane.GameCore;
-using Korvane.LevelSystem;
 using Nookhaven.Views;
 
 namespace Nookhaven.Benchmarks;
@@ -15,42 +11,24 @@ namespace Nookhaven.Benchmarks;
 [MedianColumn]
 public class PursuerPhaseFrameBenchmarks
 {
-    private const string BusiestLevel = "level_12";
     private const int FramesPerIteration = 120;
 
-    private HeadlessHost host = null!;
-    private string dataDirectory = null!;
+    private BusiestLevel game = null!;
 
     [IterationSetup]
     public void BootToThePursuerPhase()
     {
-        dataDirectory = Directory.CreateTempSubdirectory("nookhaven-bench-").FullName;
-        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = dataDirectory });
-        engine.Log.SilenceStandardError();
-        NookhavenGame.Start(engine);
-        host = new HeadlessHost(engine);
-        host.RunUntil(() => ServiceLocator.IsRegistered<LevelManager>(), 60);
-        var catalogue = ServiceLocator.Get<LevelManager>()!;
-        catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == BusiestLevel));
-        host.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && !ServiceLocator.Get<LoadingScreen>()!.Loading, 60);
-        var level = (MainLevel)ServiceLocator.Get<ILevel>()!;
-        var script = new InputScriptPlayer(engine, InputScriptParser.Load(Path.Combine(AppContext.BaseDirectory, "assets", "solutions", BusiestLevel + ".txt")), level.ForceTimeUp);
-        script.Begin();
-        while (!script.Finished)
-        {
-            script.BeforeFrame();
-            host.Step();
-        }
+        game = new BusiestLevel();
+        game.PlaySolution(game.Level.ForceTimeUp);
         // Past the first frames of the phase, where the routing plans and the routines start.
-        host.Step(30);
-        if (level.State != GameState.EnemyPhase)
-            throw new InvalidOperationException("the pursuer phase should be running");
+        game.Host.Step(30);
+        BusiestLevel.Require(game.Level.State == GameState.EnemyPhase, "the pursuer phase should be running");
     }
 
     [IterationCleanup]
-    public void Cleanup() => Directory.Delete(dataDirectory, recursive: true);
+    public void Cleanup() => game.Dispose();
 
-    [Benchmark(OperationsPerInvoke = 1)]
+    [Benchmark]
     [InvocationCount(FramesPerIteration, 1)]
-    public void Frame() => host.Step();
+    public void Frame() => game.Host.Step();
 }
