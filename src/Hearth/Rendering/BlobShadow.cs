@@ -5,7 +5,8 @@ namespace Hearth.Rendering;
 
 /// <summary>
 /// A soft shadow on the ground under its object (characters, props), fading as the object rises: round by
-/// default, or a soft rectangle of <see cref="Footprint"/> turned with the object. The ground is found by
+/// default, or a soft rectangle of <see cref="Footprint"/> turned with the object, cast from the object or
+/// from <see cref="Center"/>. The ground is found by
 /// <see cref="RenderWorld.GroundProbe"/>; without one the shadow lies at the object's own height.
 /// </summary>
 public sealed class BlobShadow : Component, ISceneDrawable
@@ -26,11 +27,15 @@ public sealed class BlobShadow : Component, ISceneDrawable
         }
     }
 
+    /// <summary>Where the shadow is cast from, in the object's own axes: under a prop whose pivot is its middle, its base.</summary>
+    public Vector3 Center { get; set; }
+
     private Vector2 footprint;
 
     public void Draw(SceneDrawList list)
     {
-        var position = Transform.Position;
+        var world = Transform.LocalToWorld;
+        var position = Center == Vector3.Zero ? world.Translation : Vector3.Transform(Center, world);
         var groundY = Engine.GetSystem<RenderWorld>().GroundProbe?.Invoke(position) ?? position.Y;
         var height = MathF.Max(0, position.Y - groundY);
         var fade = Math.Clamp(1f - height / (radius * 6f), 0f, 1f);
@@ -41,7 +46,7 @@ public sealed class BlobShadow : Component, ISceneDrawable
             list.AddShadow(ShadowDraw.Round(position with { Y = groundY }, radius * (1f + height * 0.15f), opacity * fade, height));
             return;
         }
-        var shadow = ShadowFootprint.Of(Transform.LocalToWorld, new Vector3(footprint.X, 0, footprint.Y), opacity * fade, null);
+        var shadow = ShadowFootprint.Of(world, new Vector3(footprint.X, 0, footprint.Y), opacity * fade, null);
         list.AddShadow(shadow with { GroundPoint = position with { Y = groundY }, Height = height });
     }
 

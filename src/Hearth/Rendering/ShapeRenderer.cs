@@ -49,7 +49,7 @@ public sealed class ShapeRenderer : Component, ISceneDrawable
             world = Matrix4x4.CreateTranslation(center) * world;
         list.AddShape(new ShapeDraw(shape, world, size, color, Pattern, PatternColor, patternScale));
         if (CastsShadow)
-            list.AddShadow(ShadowFootprint.Of(world, size, ShadowOpacity, Engine.GetSystem<RenderWorld>().GroundProbe));
+            list.AddShadow(ShadowFootprint.Of(world, size, ShadowOpacity, Engine.GetSystem<RenderWorld>().GroundProbe, shape is not (PrimitiveShape.Box or PrimitiveShape.Plane)));
     }
 
     protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);
