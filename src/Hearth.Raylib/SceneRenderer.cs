@@ -42,7 +42,6 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
-        material.Shader = lit.Shader;
         dot = RadialTexture(0.6f);
         blob = RadialTexture(0f);
     }
@@ -171,7 +170,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (shape.Pattern == SurfacePattern.Plain || !Matrix4x4.Invert(shape.World, out var toObject))
         {
-            lit.SetSurface(shape, Matrix4x4.Identity, Vector3.Zero);
+            material.Shader = lit.Prepare(shape with { Pattern = SurfacePattern.Plain }, Matrix4x4.Identity, Vector3.Zero);
             return;
         }
         var world = shape.World;
@@ -181,7 +180,7 @@ internal sealed class SceneRenderer : IDisposable
             new Vector3(world.M31, world.M32, world.M33).Length());
         // Window points are mirrored in X; take them back to the engine's world, then into the shape's own axes in world units.
         var windowToShape = Matrix4x4.CreateScale(-1, 1, 1) * toObject * Matrix4x4.CreateScale(scale);
-        lit.SetSurface(shape, Matrix4x4.Transpose(windowToShape), shape.Size * scale);
+        material.Shader = lit.Prepare(shape, Matrix4x4.Transpose(windowToShape), shape.Size * scale);
     }
 
     private void DrawMesh(Mesh mesh, Matrix4x4 world) => Raylib_cs.Raylib.DrawMesh(mesh, material, WindowSpace.ToWindow(world));
