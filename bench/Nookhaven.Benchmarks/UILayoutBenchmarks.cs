@@ -25,15 +25,15 @@ public class UILayoutBenchmarks
         for (var popup = 0; popup < 4; popup++)
         {
             var canvas = new SceneObject(engine, $"Popup{popup}").AddComponent<Canvas>();
-            canvas.sortingOrder = popup;
+            canvas.SortingOrder = popup;
             var panel = Add(canvas, "Panel", new Vector2(900, 1400), Vector2.Zero);
             panel.SceneObject.AddComponent<CanvasGroup>();
             for (var i = 0; i < Graphics / 8; i++)
             {
                 var row = Add(panel, $"Row{i}", new Vector2(800, 100), new Vector2(0, 600 - i * 40));
-                row.SceneObject.AddComponent<Image>().shape = ImageShape.RoundedRectangle;
+                row.SceneObject.AddComponent<Image>().Shape = ImageShape.RoundedRectangle;
                 row.SceneObject.AddComponent<Button>();
-                Add(row, "Label", new Vector2(700, 80), Vector2.Zero).SceneObject.AddComponent<Text>().text = "关卡";
+                Add(row, "Label", new Vector2(700, 80), Vector2.Zero).SceneObject.AddComponent<Text>().Value = "关卡";
             }
         }
         ui.Refresh();
@@ -48,8 +48,8 @@ public class UILayoutBenchmarks
     private static RectTransform Add(Component parent, string name, Vector2 size, Vector2 position)
     {
         var rect = new SceneObject(parent.Engine, name, parent.Transform).AddComponent<RectTransform>();
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
         return rect;
     }
 }

@@ -203,13 +203,13 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets the frame's light and view on every program; positions and directions in window space.</summary>
     public void SetFrame(DirectionalLight? light, Vector3 direction, Vector3 cameraPosition, Camera camera)
     {
-        var sun = light is null ? new Colour(1, 0.97f, 0.9f) : light.color;
-        var strength = light?.intensity ?? 1f;
-        var sky = WindowSpace.ToRgb(light?.skyColor ?? new Colour(0.62f, 0.68f, 0.8f));
-        var ground = WindowSpace.ToRgb(light?.groundColor ?? new Colour(0.42f, 0.38f, 0.36f));
-        var fog = WindowSpace.ToRgb(Colour.Lerp(camera.horizonColor, camera.clearColor, 0.35f));
+        var sun = light is null ? new Colour(1, 0.97f, 0.9f) : light.Color;
+        var strength = light?.Intensity ?? 1f;
+        var sky = WindowSpace.ToRgb(light?.SkyColor ?? new Colour(0.62f, 0.68f, 0.8f));
+        var ground = WindowSpace.ToRgb(light?.GroundColor ?? new Colour(0.42f, 0.38f, 0.36f));
+        var fog = WindowSpace.ToRgb(Colour.Lerp(camera.HorizonColor, camera.ClearColor, 0.35f));
         foreach (var program in programs)
-            program.SetFrame(direction, WindowSpace.ToRgb(sun) * strength, sky, ground, cameraPosition, fog, camera.fogDensity);
+            program.SetFrame(direction, WindowSpace.ToRgb(sun) * strength, sky, ground, cameraPosition, fog, camera.FogDensity);
     }
 
     /// <summary>

@@ -1,13 +1,12 @@
 using System.Numerics;
 using System.Text;
 using Hearth.Input;
-using Hearth.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Hearth.Raylib;
 
-/// <summary>Copies the window's mouse, keyboard and first gamepad into the engine's input state, and typing into the edited field.</summary>
+/// <summary>Copies the window's mouse, keyboard, typing and first gamepad into the engine's input state.</summary>
 internal static class RealInput
 {
     private const int Gamepad = 0;
@@ -46,17 +45,13 @@ internal static class RealInput
         }
         var stick = gamepad ? new Vector2(GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)) : Vector2.Zero;
         input.Stick = StickDeadZone.Apply(stick, StickRest);
-        TypeInto(engine.FindSystem<UISystem>()?.FocusedField);
-    }
-
-    private static void TypeInto(InputField? field)
-    {
+        // Backspace is typing: its repeats while held count as presses, so holding it keeps deleting.
+        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
+            input.TapKey(Key.Backspace);
         for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
         {
-            if (field is not null && Rune.IsValid(codepoint))
-                field.Type(new Rune(codepoint).ToString());
+            if (Rune.IsValid(codepoint))
+                input.Type(new Rune(codepoint));
         }
-        if (field is not null && (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace)))
-            field.Backspace();
     }
 }

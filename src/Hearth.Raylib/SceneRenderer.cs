@@ -58,13 +58,13 @@ internal sealed class SceneRenderer : IDisposable
             ClearBackground(new Color(40, 44, 52, 255));
             return;
         }
-        ClearBackground(WindowSpace.ToColor(camera.clearColor));
-        DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, WindowSpace.ToColor(camera.clearColor), WindowSpace.ToColor(camera.horizonColor));
+        ClearBackground(WindowSpace.ToColor(camera.ClearColor));
+        DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, WindowSpace.ToColor(camera.ClearColor), WindowSpace.ToColor(camera.HorizonColor));
         world.Collect(list);
 
         var transform = camera.Transform;
         var position = WindowSpace.ToWindow(transform.Position);
-        View = new Camera3D(position, position + WindowSpace.ToWindow(transform.Forward), WindowSpace.ToWindow(transform.Up), camera.fieldOfView, CameraProjection.Perspective);
+        View = new Camera3D(position, position + WindowSpace.ToWindow(transform.Forward), WindowSpace.ToWindow(transform.Up), camera.FieldOfView, CameraProjection.Perspective);
         BeginMode3D(View);
         SetProjection(camera, screen);
         Rlgl.EnableBackfaceCulling();
@@ -121,10 +121,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        var near = MathF.Max(camera.nearClip, 0.001f);
-        var top = near * MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        var near = MathF.Max(camera.NearClip, 0.001f);
+        var top = near * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var right = top * screen.X / MathF.Max(screen.Y, 1);
-        Rlgl.Frustum(-right, right, -top, top, near, MathF.Max(camera.farClip, near * 2));
+        Rlgl.Frustum(-right, right, -top, top, near, MathF.Max(camera.FarClip, near * 2));
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 

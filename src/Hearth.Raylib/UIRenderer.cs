@@ -46,23 +46,23 @@ internal sealed class UIRenderer
     {
         var colour = WindowSpace.ToColor(image.DrawColor);
         var rect = image.ScreenRect;
-        if (colour.A == 0 || rect.Width <= 0 || rect.Height <= 0 || (image.fillMethod != ImageFill.None && image.fillAmount <= 0))
+        if (colour.A == 0 || rect.Width <= 0 || rect.Height <= 0 || (image.FillMethod != ImageFill.None && image.FillAmount <= 0))
             return;
         Texture2D texture = default;
-        var textured = image.sprite is { } sprite && textures.TryGet(sprite, out texture);
-        if (image.fillMethod == ImageFill.Radial && image.fillAmount < 1)
+        var textured = image.Sprite is { } sprite && textures.TryGet(sprite, out texture);
+        if (image.FillMethod == ImageFill.Radial && image.FillAmount < 1)
         {
-            if (image.shape == ImageShape.Circle && !textured)
-                FillEllipse(rect, image.fillAmount, image.fillClockwise, colour);
+            if (image.Shape == ImageShape.Circle && !textured)
+                FillEllipse(rect, image.FillAmount, image.FillClockwise, colour);
             else
-                FillRectangleWedge(textured ? image.PictureRect : rect, image.fillAmount, image.fillClockwise, colour, textured ? texture.Id : 0);
+                FillRectangleWedge(textured ? image.PictureRect : rect, image.FillAmount, image.FillClockwise, colour, textured ? texture.Id : 0);
             return;
         }
-        var clipped = image.fillMethod is ImageFill.Horizontal or ImageFill.Vertical && image.fillAmount < 1;
+        var clipped = image.FillMethod is ImageFill.Horizontal or ImageFill.Vertical && image.FillAmount < 1;
         if (clipped)
         {
-            var amount = image.fillAmount;
-            if (image.fillMethod == ImageFill.Horizontal)
+            var amount = image.FillAmount;
+            if (image.FillMethod == ImageFill.Horizontal)
                 BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Round(rect.Width * amount), (int)MathF.Ceiling(rect.Height) + 1);
             else
                 BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Round(rect.YMax - rect.Height * amount), (int)MathF.Ceiling(rect.Width) + 1, (int)MathF.Ceiling(rect.Height * amount) + 1);
@@ -83,13 +83,13 @@ internal sealed class UIRenderer
     private static void DrawShape(Image image, UIRect rect, Color colour)
     {
         var bounds = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
-        switch (image.shape)
+        switch (image.Shape)
         {
             case ImageShape.Circle:
                 FillEllipse(rect, 1, true, colour);
                 break;
-            case ImageShape.RoundedRectangle when image.cornerRadius > 0:
-                var radius = image.cornerRadius * image.PixelsPerUnit;
+            case ImageShape.RoundedRectangle when image.CornerRadius > 0:
+                var radius = image.CornerRadius * image.PixelsPerUnit;
                 var roundness = Math.Min(1f, 2f * radius / Math.Min(rect.Width, rect.Height));
                 DrawRectangleRounded(bounds, roundness, Math.Clamp((int)(radius / 2), 4, 16), colour);
                 break;
@@ -185,32 +185,32 @@ internal sealed class UIRenderer
 
     private void DrawText(Text text)
     {
-        var content = text.text;
-        var size = text.fontSize * text.PixelsPerUnit;
+        var content = text.Value;
+        var size = text.FontSize * text.PixelsPerUnit;
         var colour = WindowSpace.ToColor(text.DrawColor);
         if (string.IsNullOrEmpty(content) || size < 1 || colour.A == 0)
             return;
         var rect = text.ScreenRect;
         var scale = size / FontSet.AtlasSize;
-        var maxWidth = text.wrap ? rect.Width : float.PositiveInfinity;
-        var lineHeight = size * text.lineSpacing;
+        var maxWidth = text.Wrap ? rect.Width : float.PositiveInfinity;
+        var lineHeight = size * text.LineSpacing;
         var lines = 0;
         for (var start = 0; start < content.Length; lines++)
-            start = NextLine(text.bold, content, start, maxWidth, scale, out _, out _);
-        var top = VerticalPosition(text.alignment) switch
+            start = NextLine(text.Bold, content, start, maxWidth, scale, out _, out _);
+        var top = VerticalPosition(text.Alignment) switch
         {
             0 => rect.Y,
             1 => rect.Y + (rect.Height - lines * lineHeight) * 0.5f,
             _ => rect.YMax - lines * lineHeight,
         };
-        var font = text.bold ? fonts.Bold : fonts.Regular;
-        var outline = text.outlineWidth * text.PixelsPerUnit;
-        var outlineColour = WindowSpace.ToColor(text.outlineColor, text.GroupAlpha);
+        var font = text.Bold ? fonts.Bold : fonts.Regular;
+        var outline = text.OutlineWidth * text.PixelsPerUnit;
+        var outlineColour = WindowSpace.ToColor(text.OutlineColor, text.GroupAlpha);
         var y = top + (lineHeight - size) * 0.5f;
         for (var start = 0; start < content.Length; y += lineHeight)
         {
-            var next = NextLine(text.bold, content, start, maxWidth, scale, out var end, out var width);
-            var x = HorizontalPosition(text.alignment) switch
+            var next = NextLine(text.Bold, content, start, maxWidth, scale, out var end, out var width);
+            var x = HorizontalPosition(text.Alignment) switch
             {
                 0 => rect.X,
                 1 => rect.X + (rect.Width - width) * 0.5f,
@@ -219,9 +219,9 @@ internal sealed class UIRenderer
             if (outline > 0.5f)
             {
                 foreach (var direction in outlineDirections)
-                    DrawRun(font, text.bold, content, start, end, new Vector2(x, y) + direction * outline, size, scale, outlineColour);
+                    DrawRun(font, text.Bold, content, start, end, new Vector2(x, y) + direction * outline, size, scale, outlineColour);
             }
-            DrawRun(font, text.bold, content, start, end, new Vector2(x, y), size, scale, colour);
+            DrawRun(font, text.Bold, content, start, end, new Vector2(x, y), size, scale, colour);
             start = next;
         }
     }

@@ -65,9 +65,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Runs on the real clock until the window is closed. Losing focus or being minimised pauses the
     /// application (no frames run meanwhile) and regaining it resumes; closing pauses before returning.
+    /// The engine is the current one meanwhile.
     /// </summary>
     public void Run()
     {
+        using var scope = engine.Enter();
         var clock = Stopwatch.StartNew();
         var paused = false;
         var focusSeen = false;
@@ -114,6 +116,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public bool RunUntil(float gameSeconds, string pngPath)
     {
+        using var scope = engine.Enter();
         var fullPath = Path.GetFullPath(pngPath);
         SetTargetFPS(0);
         // Frozen game time (a time scale of 0) would never get there; give up after a generous real-time margin.

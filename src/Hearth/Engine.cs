@@ -1,16 +1,27 @@
+using Hearth.Animation;
+using Hearth.Audio;
 using Hearth.Content;
+using Hearth.Effects;
 using Hearth.Input;
 using Hearth.Logging;
+using Hearth.Navigation;
+using Hearth.Physics;
+using Hearth.Rendering;
+using Hearth.Ropes;
 using Hearth.Scenes;
 using Hearth.Timing;
+using Hearth.Tweens;
+using Hearth.UI;
 
 namespace Hearth;
 
 /// <summary>
 /// One running game world: clocks, scenes, routines, systems and the frame loop. It has no window; a host
 /// calls <see cref="Frame"/> with each frame's real step, and a drawing layer reads the scenes afterwards.
+/// Everything a game keeps while it runs (its services, its facades' state, its log) belongs to one engine,
+/// so games side by side in one process share nothing.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     private const int MaxPhysicsStepsPerFrame = 8;
     private static readonly AsyncLocal<Engine?> current = new();
@@ -19,8 +30,9 @@ public sealed class Engine
     private readonly List<Component> tickBuffer = [];
     private readonly List<SceneObject> destroyedObjects = [];
     private readonly List<Component> destroyedComponents = [];
-    private readonly List<EngineSystem> systems = [];
+    private readonly EngineSystem[] systems;
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
+    private bool disposed;
 
     public Engine(EngineOptions? options = null)
     {
@@ -30,12 +42,20 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         ScheduledCalls = new ScheduledCalls(this);
         Scenes = new SceneManager(this);
-        current.Value = this;
+        systems = CreateSystems();
+        foreach (var system in systems)
+            systemsByType.Add(system.GetType(), system);
+        // Attached only once all exist, and before any content loads: the audio system's clip loader is in
+        // place for the first scene, and a broken physics.json fails here, at start, naming its field.
+        foreach (var system in systems)
+            system.Attach(this);
     }
 
     /// <summary>
-    /// The engine of the running game, for process-wide facades that cannot be handed one (singletons).
-    /// It flows with the async context, so tests running side by side each see their own.
+    /// The engine whose frame is running, for the static facades a game calls without an engine at hand.
+    /// Hosts set it for the frames they run and a game's boot sets it for its caller. It flows with the
+    /// async context rather than the thread: tests running side by side each see their own, and a thread
+    /// pool thread moving on to another test does not carry the last one's engine with it.
     /// </summary>
     public static Engine Current => current.Value ?? throw new InvalidOperationException("no engine is running");
 
@@ -59,23 +79,36 @@ public sealed class Engine
 
     public ScheduledCalls ScheduledCalls { get; }
 
+    /// <summary>The game's services and its facades' per-engine state, by type.</summary>
+    public ServiceMap Services { get; } = new();
+
+    /// <summary>Where this engine's log lines go: its console, its log file, a test's capture.</summary>
+    public LogSinks Log { get; } = new();
+
     /// <summary>Component errors logged instead of thrown, so hosts and tests can tell a clean run.</summary>
     public int LoggedErrorCount { get; private set; }
 
+    /// <summary>The systems in the order they run within each phase.</summary>
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>Makes this the current engine of the caller's async flow, as a game's boot does for its host.</summary>
     public void MakeCurrent() => current.Value = this;
 
-    /// <summary>The engine's system of type T, created on first use.</summary>
-    public T GetSystem<T>() where T : EngineSystem, new()
+    /// <summary>Makes this the current engine until the scope is disposed; a no-op when it already is.</summary>
+    public CurrentEngineScope Enter()
     {
-        if (systemsByType.TryGetValue(typeof(T), out var existing))
-            return (T)existing;
-        var system = new T();
-        systemsByType.Add(typeof(T), system);
-        systems.Add(system);
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
-        system.Attach(this);
-        return system;
+        var previous = current.Value;
+        if (previous == this)
+            return new CurrentEngineScope(previous, changed: false);
+        current.Value = this;
+        return new CurrentEngineScope(previous, changed: true);
     }
+
+    /// <summary>The engine's system of type T; every system exists from the engine's construction.</summary>
+    public T GetSystem<T>() where T : EngineSystem =>
+        systemsByType.TryGetValue(typeof(T), out var system)
+            ? (T)system
+            : throw new InvalidOperationException($"{typeof(T).Name} is not one of the engine's systems");
 
     public T? FindSystem<T>() where T : EngineSystem =>
         systemsByType.TryGetValue(typeof(T), out var system) ? (T)system : null;
@@ -83,7 +116,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Frame(float unscaledDelta)
     {
-        MakeCurrent();
+        ObjectDisposedException.ThrowIf(disposed, this);
         Time.BeginFrame(unscaledDelta);
         RunSystems(EnginePhase.Input);
         RunPhysicsSteps();
@@ -101,6 +134,19 @@ public sealed class Engine
 
     /// <summary>Tells every live component that the application paused (lost focus, minimised, closing) or resumed.</summary>
     public void SetAppPaused(bool paused) => Tick(static _ => true, paused ? static c => c.OnAppPause(true) : static c => c.OnAppPause(false));
+
+    /// <summary>Tells every system, last first, that the engine is done with it, so it can release what it holds.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        for (var i = systems.Length - 1; i >= 0; i--)
+            systems[i].Detach();
+        Log.Dispose();
+    }
+
+    internal static void SetCurrent(Engine? engine) => current.Value = engine;
 
     internal void Register(Component component) => components.Add(component);
 
@@ -158,9 +204,28 @@ public sealed class Engine
 
     private void RunSystems(EnginePhase phase)
     {
-        for (var i = 0; i < systems.Count; i++)
+        for (var i = 0; i < systems.Length; i++)
             systems[i].Run(phase);
     }
+
+    /// <summary>
+    /// Every system, in run order within a phase. On the fixed step, ropes pull before the physics world
+    /// solves, on top of the velocities the components' physics ticks have just set. In the animation phase:
+    /// agents walk and tweens move objects, animators then pose bones on top of what tweens moved, and
+    /// particles start last, where animated objects end the frame.
+    /// </summary>
+    private static EngineSystem[] CreateSystems() =>
+    [
+        new UISystem(),
+        new RenderWorld(),
+        new RopeSystem(),
+        new PhysicsWorld(),
+        new NavigationSystem(),
+        new TweenSystem(),
+        new AnimatorSystem(),
+        new ParticleEffectSystem(),
+        new AudioSystem(),
+    ];
 
     private void Tick(Func<Component, bool> filter, Action<Component> hook)
     {

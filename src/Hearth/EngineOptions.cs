@@ -5,6 +5,9 @@ public sealed class EngineOptions
     /// <summary>The folder holding scenes, templates and other content.</summary>
     public string AssetRoot { get; init; } = "assets";
 
+    /// <summary>The game's per-user folder for saves, preferences and logs; none for an engine that keeps nothing.</summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>Seed of the one random source of a run; the same seed replays the same run.</summary>
     public ulong Seed { get; init; } = 1;
 

@@ -2,16 +2,14 @@ namespace Hearth;
 
 /// <summary>
 /// A facility that lives beside the scenes for the engine's lifetime (physics, navigation, tweens, UI input)
-/// and runs at the frame phases it cares about.
+/// and runs at the frame phases it cares about. The engine makes all of its systems when it is made and
+/// runs them in one fixed order (<see cref="Engine.Systems"/>).
 /// </summary>
 public abstract class EngineSystem
 {
     private Engine? engine;
 
     public Engine Engine => engine ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an engine");
-
-    /// <summary>Systems of the same phase run in ascending order, then in order of creation.</summary>
-    public virtual int Order => 0;
 
     internal void Attach(Engine owner)
     {
@@ -22,4 +20,7 @@ public abstract class EngineSystem
     protected virtual void OnAttached() { }
 
     protected internal virtual void Run(EnginePhase phase) { }
+
+    /// <summary>The engine is disposed: release what outlives the engine's objects (native worlds, devices).</summary>
+    protected internal virtual void Detach() { }
 }

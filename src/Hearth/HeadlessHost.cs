@@ -2,7 +2,8 @@ namespace Hearth;
 
 /// <summary>
 /// Runs an engine on a manual clock: every frame advances exactly 1/60 s of real time, as fast as the CPU
-/// allows. Tests and headless play use it, so their runs are the same on every machine.
+/// allows. Tests and headless play use it, so their runs are the same on every machine. The engine is the
+/// current one while its frames run, and the one that was current before is restored after.
 /// </summary>
 public sealed class HeadlessHost(Engine engine)
 {
@@ -14,6 +15,7 @@ public sealed class HeadlessHost(Engine engine)
 
     public void Step(int frames = 1)
     {
+        using var scope = Engine.Enter();
         for (var i = 0; i < frames; i++)
         {
             Engine.Frame(FrameStep);
@@ -24,6 +26,7 @@ public sealed class HeadlessHost(Engine engine)
     /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxRealSeconds"/> of clock time pass; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, double maxRealSeconds)
     {
+        using var scope = Engine.Enter();
         var limit = Engine.Time.RealTimeAsDouble + maxRealSeconds;
         while (!condition())
         {
@@ -32,5 +35,12 @@ public sealed class HeadlessHost(Engine engine)
             Step();
         }
         return true;
+    }
+
+    /// <summary>Tells the game that the application paused or resumed, as a window losing or regaining focus does.</summary>
+    public void SetAppPaused(bool paused)
+    {
+        using var scope = Engine.Enter();
+        Engine.SetAppPaused(paused);
     }
 }

@@ -1,9 +1,10 @@
 using System.CommandLine;
+using System.Globalization;
 using Nookhaven.Desktop.Commands;
 
 namespace Nookhaven.Desktop;
 
-/// <summary>The program's commands: play in a window by default, or headless, take screenshots, inspect saves.</summary>
+/// <summary>The program's commands: play in a window by default, or headless, check the levels, take screenshots, inspect saves.</summary>
 internal static class CommandLine
 {
     public static RootCommand Build()
@@ -11,9 +12,14 @@ internal static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "folder for the save file, settings and logs", Recursive = true };
 
         var root = new RootCommand("Nookhaven: block every way to the target before the countdown runs out.") { dataDir };
-        root.SetAction(result => WindowCommand.Play(Options(result, dataDir)));
+        var (level, input, record) = (LevelOption(), InputOption(), RecordOption());
+        root.Options.Add(level);
+        root.Options.Add(input);
+        root.Options.Add(record);
+        root.SetAction(result => WindowCommand.Play(Options(result, dataDir), new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record))));
 
         root.Subcommands.Add(PlayCommand(dataDir));
+        root.Subcommands.Add(CheckLevelsCommand(dataDir));
         root.Subcommands.Add(ScreenshotCommand(dataDir));
         root.Subcommands.Add(SaveCommand(dataDir));
         return root;
@@ -21,27 +27,46 @@ internal static class CommandLine
 
     private static Command PlayCommand(Option<string?> dataDir)
     {
-        var headless = new Option<bool>("--headless") { Description = "play on a manual clock without a window" };
-        var maxSeconds = new Option<double>("--max-seconds") { Description = "game seconds to wait for the level to start", DefaultValueFactory = _ => 600 };
-        var command = new Command("play", "play the game") { headless, maxSeconds };
+        var headless = new Option<bool>("--headless") { Description = "play on a manual clock without a window, printing a JSON line per level session" };
+        var maxSeconds = new Option<double>("--max-seconds") { Description = "headless: stop after this many seconds of the game's clock (a session cut short is a timeout)", DefaultValueFactory = _ => 600 };
+        var sessions = new Option<int>("--sessions") { Description = "headless: level sessions to play, pressing on after each result", DefaultValueFactory = _ => 1 };
+        var (level, input, record) = (LevelOption(), InputOption(), RecordOption());
+        var command = new Command("play", "play the game") { headless, level, input, sessions, maxSeconds, record };
         command.SetAction(result =>
         {
             var options = Options(result, dataDir);
-            return result.GetValue(headless)
-                ? HeadlessPlay.Run(options, result.GetValue(maxSeconds), Console.Out, Console.Error)
-                : WindowCommand.Play(options);
+            if (!result.GetValue(headless))
+                return WindowCommand.Play(options, new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record)));
+            if (result.GetValue(record) is not null)
+                return Refuse("--record records a window session; headless play has no input of its own to record");
+            if (result.GetValue(sessions) < 1)
+                return Refuse($"--sessions {result.GetValue(sessions)} must be 1 or more");
+            if (!(result.GetValue(maxSeconds) > 0) || !double.IsFinite(result.GetValue(maxSeconds)))
+                return Refuse($"--max-seconds {result.GetValue(maxSeconds).ToString(CultureInfo.InvariantCulture)} must be a number of seconds above 0");
+            return HeadlessPlay.Run(options, result.GetValue(maxSeconds), Console.Out, Console.Error, result.GetValue(level), result.GetValue(input), result.GetValue(sessions));
         });
+        return command;
+    }
+
+    private static Command CheckLevelsCommand(Option<string?> dataDir)
+    {
+        var maxSeconds = new Option<double>("--max-seconds") { Description = "seconds of the game's clock each run may take before it counts as a timeout", DefaultValueFactory = _ => 300 };
+        var command = new Command("check-levels", "play every level idle (must lose) and with its solution (must win), and print a table") { maxSeconds };
+        command.SetAction(result => !(result.GetValue(maxSeconds) > 0) || !double.IsFinite(result.GetValue(maxSeconds))
+            ? Refuse($"--max-seconds {result.GetValue(maxSeconds).ToString(CultureInfo.InvariantCulture)} must be a number of seconds above 0")
+            : CheckLevels.Run(Options(result, dataDir), result.GetValue(maxSeconds), Console.Out, Console.Error));
         return command;
     }
 
     private static Command ScreenshotCommand(Option<string?> dataDir)
     {
         var output = new Option<FileInfo>("--out") { Description = "the PNG file to write", Required = true };
-        var at = new Option<double>("--at") { Description = "game seconds after the start at which to take it", DefaultValueFactory = _ => 1 };
+        var at = new Option<double>("--at") { Description = "game seconds at which to take it: from the level session's start with --level or --input, else from the start", DefaultValueFactory = _ => 1 };
         var size = new Option<string>("--size") { Description = "window size WxH", DefaultValueFactory = _ => "540x960" };
-        var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, at, size };
+        var (level, input) = (LevelOption(), InputOption());
+        var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, level, input, at, size };
         command.SetAction(result => WindowCommand.Screenshot(
-            Options(result, dataDir), result.GetValue(output)!.FullName, result.GetValue(at), result.GetValue(size)!));
+            Options(result, dataDir), result.GetValue(output)!.FullName, result.GetValue(at), result.GetValue(size)!, result.GetValue(level), result.GetValue(input)));
         return command;
     }
 
@@ -58,8 +83,20 @@ internal static class CommandLine
         return new Command("save", "inspect save files") { show, check };
     }
 
+    private static Option<string?> LevelOption() => new("--level") { Description = "the catalogue id of the level to play (made current in the data folder's save)" };
+
+    private static Option<string?> InputOption() => new("--input") { Description = "an input script to play in every level session" };
+
+    private static Option<string?> RecordOption() => new("--record") { Description = "window: write the first level session's input as a script that replays it" };
+
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine("error: " + problem);
+        return 2;
+    }
+
     private static GameOptions Options(ParseResult result, Option<string?> dataDir) => new()
     {
-        DataDirectory = result.GetValue(dataDir) ?? Hearth.Storage.PersistentDataFolder.DefaultPath,
+        DataDirectory = result.GetValue(dataDir) ?? GameOptions.DefaultDataDirectory,
     };
 }

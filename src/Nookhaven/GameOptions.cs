@@ -3,6 +3,12 @@ namespace Nookhaven;
 /// <summary>How one run of the game is set up by its host (window, headless play, a test).</summary>
 public sealed class GameOptions
 {
+    /// <summary>The name of the game's folder among the user's application data.</summary>
+    public const string DataFolderName = "Nookhaven";
+
+    public static string DefaultDataDirectory { get; } =
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), DataFolderName);
+
     public string AssetRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>The per-user folder for the save file, preferences, logs and the publisher's files.</summary>

@@ -3,63 +3,88 @@ using Hearth.Audio;
 using Hearth.Logging;
 using Hearth.Publisher;
 using Hearth.Storage;
-using Korvane.AdsSystem;
 using Korvane.AnalyticsSystem;
-using Korvane.DataStorage;
 using Korvane.GameCore;
+using Nookhaven.Views;
 
 namespace Nookhaven;
 
 /// <summary>
-/// Boots the game: process-wide state as a fresh process has it, the data folder and its log, then the first
-/// scene. Everything after that is driven by the scenes' own start-up components.
+/// Makes and starts the game. <see cref="Create"/> builds the engine over the data folder and its log with
+/// the host's devices attached; <see cref="Start"/> loads the first scene, after which the scenes' own
+/// start-up components drive everything. Each game's state is its engine's, so a process may run several.
 /// </summary>
 public static class NookhavenGame
 {
     public const string FirstScene = "IntroScene";
+    public const string GameScene = "GameScene";
     public const string AttributionSettingsPath = "settings/attribution.json";
+    public const string LogFile = "logs/nookhaven.log";
+    public const string PublisherFolder = "publisher";
 
-    private static FileLogSink? logFile;
-
-    public static Engine Boot(GameOptions options)
+    /// <summary>
+    /// The engine of a game not started yet, with the data folder's log attached and <paramref name="audio"/>
+    /// (when a host has a device) playing its sound. It becomes the caller's current engine, so the host's
+    /// own calls into the game between frames reach it. A data folder the log cannot be written to fails
+    /// here with a <see cref="DataFolderException"/>, before anything has run.
+    /// </summary>
+    public static Engine Create(GameOptions options, IAudioBackend? audio = null)
     {
-        ResetProcessState();
-        GameData.Restart(options.DataDirectory);
-        var dataFolder = PersistentDataFolder.Create();
-        AttachLogFile(Path.Combine(dataFolder, "logs", "nookhaven.log"));
-        PublisherStatistics.WriteTo(Path.Combine(dataFolder, "publisher"));
         var engine = new Engine(new EngineOptions
         {
             AssetRoot = options.AssetRoot,
+            DataFolder = options.DataDirectory,
             Seed = options.Seed,
             RethrowComponentErrors = options.RethrowComponentErrors,
         });
-        engine.GetSystem<AudioSystem>();
-        var attribution = engine.Assets.Get<AttributionSettings>(AttributionSettingsPath);
-        Analytics.Providers = AttributionAnalytics.ProvidersFor(attribution, dataFolder);
-        engine.Scenes.LoadScene(FirstScene);
+        engine.MakeCurrent();
+        try
+        {
+            engine.Log.Attach(OpenLogFile(options.DataDirectory));
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+        PublisherStatistics.WriteTo(Path.Combine(options.DataDirectory, PublisherFolder));
+        if (audio is not null)
+            engine.GetSystem<AudioSystem>().Backend = audio;
         return engine;
     }
 
-    /// <summary>The game's statics start empty in a new process; a host that boots twice must empty them too.</summary>
-    private static void ResetProcessState()
+    /// <summary>Registers the analytics the settings ask for and loads the first scene.</summary>
+    public static void Start(Engine engine)
     {
-        ServiceLocator.Clear();
-        EventDispatcher.RemoveAllListeners();
-        PublisherStatistics.Clear();
-        EventContrl.isGmaing = false;
-        Ads.Restart(new DummyMediation());
-        Analytics.Providers = [];
+        engine.MakeCurrent();
+        var attribution = engine.Assets.Get<AttributionSettings>(AttributionSettingsPath);
+        Analytics.Providers = AttributionAnalytics.ProvidersFor(attribution, engine.Options.DataFolder!);
+        engine.Scenes.LoadScene(FirstScene);
     }
 
-    private static void AttachLogFile(string path)
+    /// <summary>A started game with no host devices: headless play and tests.</summary>
+    public static Engine Boot(GameOptions options)
     {
-        if (logFile is not null)
+        var engine = Create(options);
+        Start(engine);
+        return engine;
+    }
+
+    /// <summary>The level is being played: the game scene is active, it has built its level, and the loading screen is down.</summary>
+    public static bool IsLevelRunning(Engine engine) =>
+        engine.Scenes.ActiveScene.Name == GameScene
+        && engine.Services.Contains<ILevel>()
+        && !(engine.Services.TryGet<LoadingScreen>(out var loadingScreen) && loadingScreen.Loading);
+
+    private static FileLogSink OpenLogFile(string dataFolder)
+    {
+        try
         {
-            PlatformLog.Detach(logFile);
-            logFile.Dispose();
+            return new FileLogSink(Path.Combine(dataFolder, LogFile));
         }
-        logFile = new FileLogSink(path);
-        PlatformLog.Attach(logFile);
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(dataFolder, LogFile, error);
+        }
     }
 }

@@ -1,3 +1,2 @@
-// Game tests share process-wide statics (the save store, the service registry, the platform log), so test
-// classes run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test runs on its own engine, which holds all of a game's state, so test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -1,22 +1,27 @@
 using Hearth;
 using Hearth.Logging;
-using Korvane.GameCore;
 
 namespace Nookhaven.Tests;
 
 /// <summary>
 /// The real game booted on the manual clock with a temporary data folder: real scenes, real content, no
-/// window. Component errors are rethrown so a fault shows where it happens.
+/// window. Component errors are rethrown so a fault shows where it happens. The game's engine is the
+/// test's current one, so the test's own calls into the game's facades reach it; its log is captured.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(string? dataDirectory = null)
+    /// <param name="console">Receives what the game's console would show; none keeps the console quiet.</param>
+    public TestGame(string? dataDirectory = null, TextWriter? console = null)
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("nookhaven-game-").FullName;
         OwnsDataDirectory = dataDirectory is null;
-        PlatformLog.SilenceStandardError();
-        Log = PlatformLog.Capture();
-        Host = new HeadlessHost(NookhavenGame.Boot(new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true }));
+        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true });
+        engine.Log.SilenceStandardError();
+        if (console is not null)
+            engine.Log.Attach(new StandardErrorSink(console));
+        Log = engine.Log.Capture();
+        NookhavenGame.Start(engine);
+        Host = new HeadlessHost(engine);
     }
 
     public HeadlessHost Host { get; }
@@ -49,12 +54,12 @@ public sealed class TestGame : IDisposable
     public void RunUntilScene(string sceneName, int maxFrames = 60 * 60) => RunUntil(() => SceneName == sceneName, maxFrames);
 
     /// <summary>Boots to the game scene with the level built and the loading screen down.</summary>
-    public void RunUntilLevelStarted() =>
-        RunUntil(() => SceneName == "GameScene" && ServiceLocator.IsRegistered<Nookhaven.Views.ILevel>() && !ServiceLocator.Get<LoadingScreen>()!.Loading);
+    public void RunUntilLevelStarted(int maxFrames = 60 * 60) => RunUntil(() => NookhavenGame.IsLevelRunning(Engine), maxFrames);
 
     public void Dispose()
     {
         Log.Dispose();
+        Engine.Dispose();
         if (OwnsDataDirectory)
             Directory.Delete(DataDirectory, recursive: true);
     }

@@ -20,29 +20,29 @@ public sealed class AnimatorController : DataAsset
 
     internal int IndexOf(string stateName) => stateIndices.TryGetValue(stateName, out var index) ? index : -1;
 
-    /// <summary>Checks the definition and indexes its states; the first fault found, or null when it is sound.</summary>
+    /// <summary>Checks the definition and indexes its states; the first fault found with the key it is under, or null when it is sound.</summary>
     internal string? Check(out string? field)
     {
         stateIndices.Clear();
-        field = nameof(States);
+        field = "states";
         if (States.Length == 0)
             return "a controller needs at least one state";
         for (var i = 0; i < States.Length; i++)
         {
-            field = $"{nameof(States)}[{i}].{nameof(AnimatorState.Name)}";
+            field = $"states[{i}].name";
             var name = States[i].Name;
             if (string.IsNullOrEmpty(name))
                 return "a state needs a name";
             if (!stateIndices.TryAdd(name, i))
                 return $"two states are named '{name}'";
         }
-        field = nameof(DefaultState);
+        field = "defaultState";
         if (DefaultState is not null && IndexOf(DefaultState) < 0)
             return $"no state '{DefaultState}'";
         for (var i = 0; i < Transitions.Length; i++)
         {
             var transition = Transitions[i];
-            field = $"{nameof(Transitions)}[{i}]";
+            field = $"transitions[{i}]";
             if (IndexOf(transition.To) < 0)
                 return $"no state '{transition.To}' to go to";
             if (!transition.FromAnyState && IndexOf(transition.From!) < 0)

@@ -1,4 +1,3 @@
-using Hearth.Content;
 using Hearth.Scenes;
 
 namespace Hearth.Audio;
@@ -10,10 +9,10 @@ namespace Hearth.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    [ContentField] private AudioClip? clip;
-    [ContentField] private float volume = 1f;
-    [ContentField] private bool loop;
-    [ContentField] private bool mute;
+    private AudioClip? clip;
+    private float volume = 1f;
+    private bool loop;
+    private bool mute;
 
     private readonly List<Voice> oneShots = [];
     private AudioSystem? system;

@@ -2,8 +2,8 @@ namespace Hearth.Audio;
 
 /// <summary>
 /// The engine's audio: the clip loader, the backend and the bookkeeping that ends voices on the real clock.
-/// Get it (<c>engine.GetSystem&lt;AudioSystem&gt;()</c>) before loading content that names clips, so the
-/// loader is in place, and set <see cref="Backend"/> before anything plays.
+/// It exists with the engine, so its loader is in place before any content names a clip; a host sets
+/// <see cref="Backend"/> before the first scene loads.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {

@@ -10,8 +10,10 @@ internal static class ComponentTypes
     private static Dictionary<string, List<Type>>? byName;
     private static int scannedAssemblies;
 
+    /// <summary>The component class content names <paramref name="name"/>; one whose members collide on a key is refused here, whatever keys the file sets.</summary>
     public static Type Resolve(string name, ReadContext context)
     {
+        Type type;
         lock (gate)
         {
             var assemblies = AppDomain.CurrentDomain.GetAssemblies();
@@ -21,7 +23,19 @@ internal static class ComponentTypes
                 throw context.Error($"unknown component type '{name}'");
             if (types.Count > 1)
                 throw context.Error($"component type '{name}' is ambiguous: {string.Join(", ", types.Select(t => t.FullName))}");
-            return types[0];
+            type = types[0];
+        }
+        MemberBinder.CheckKeys(type, context);
+        return type;
+    }
+
+    /// <summary>Every component class of the assemblies loaded now.</summary>
+    public static IReadOnlyCollection<Type> All()
+    {
+        lock (gate)
+        {
+            byName = Scan(AppDomain.CurrentDomain.GetAssemblies());
+            return byName.Values.SelectMany(types => types).Distinct().ToArray();
         }
     }
 
@@ -33,16 +47,7 @@ internal static class ComponentTypes
         {
             if (assembly.IsDynamic)
                 continue;
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException partial)
-            {
-                types = partial.Types.Where(t => t is not null).ToArray()!;
-            }
-            foreach (var type in types)
+            foreach (var type in LoadableTypes(assembly))
             {
                 if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) is null)
                     continue;
@@ -52,6 +57,19 @@ internal static class ComponentTypes
             }
         }
         return map;
+    }
+
+    /// <summary>The types of <paramref name="assembly"/> that load; one whose dependencies are missing is left out rather than failing the scan.</summary>
+    public static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partial)
+        {
+            return partial.Types.Where(type => type is not null)!;
+        }
     }
 
     private static void Add(Dictionary<string, List<Type>> map, string key, Type type)

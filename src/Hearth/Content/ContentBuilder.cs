@@ -14,8 +14,12 @@ internal sealed class ContentBuilder
     private static readonly HashSet<string> nodeKeys = ["name", "template", "active", "hidden", "position", "rotation", "scale", "components", "children", "overrides"];
     private static readonly HashSet<string> overrideKeys = ["active", "position", "rotation", "scale", "components"];
 
+    /// <summary>No level reaches this far from the origin; a position beyond it is a slip of the keyboard that would wreck the physics.</summary>
+    private const float WorldExtent = 100_000f;
+
     private readonly Engine engine;
     private readonly List<(object Target, JsonProperty Property, ReadContext Context)> bindings = [];
+    private readonly List<(string FullPath, string Path)> templatesBeingBuilt = [];
     private readonly List<(SceneObject Object, bool Active)> activeFlags = [];
 
     private ContentBuilder(Engine engine) => this.engine = engine;
@@ -24,7 +28,7 @@ internal sealed class ContentBuilder
     public static SceneObject Build(Engine engine, ContentDocument document, Transform? parent)
     {
         var builder = new ContentBuilder(engine);
-        var root = builder.CreateTemplate(document, parent, parentPath: parent?.SceneObject.Path);
+        var root = builder.CreateTemplate(document, parent, parent?.SceneObject.Path, namedAt: null);
         builder.Finish([root.Object], [root.Active]);
         return root.Object;
     }
@@ -50,14 +54,25 @@ internal sealed class ContentBuilder
             roots.Add(root);
             flags.Add(active);
         }
+        RefuseSameNamedSiblings(roots, null, context);
         builder.Finish(roots, flags);
     }
 
-    private (SceneObject Object, bool Active) CreateTemplate(ContentDocument document, Transform? parent, string? parentPath)
+    /// <summary>Builds one copy of a template; <paramref name="namedAt"/> is the node that names it, if any, which a cycle of templates is reported at.</summary>
+    private (SceneObject Object, bool Active) CreateTemplate(ContentDocument document, Transform? parent, string? parentPath, ReadContext? namedAt)
     {
+        var fullPath = engine.Assets.FullPath(document.Path);
+        var seen = templatesBeingBuilt.FindIndex(template => template.FullPath == fullPath);
+        if (seen >= 0 && namedAt is not null)
+        {
+            var cycle = templatesBeingBuilt.Skip(seen).Select(template => template.Path).Append(document.Path);
+            throw namedAt.WithField("template").Error("template cycle " + string.Join(" -> ", cycle));
+        }
+        templatesBeingBuilt.Add((fullPath, document.Path));
         var context = new ReadContext(engine.Assets, document.Path, null, null, ReferenceScope.ForTemplate());
         var created = CreateNode(document.Root, parent, parentPath, context);
         context.Scope!.AddRoot(created.Object);
+        templatesBeingBuilt.RemoveAt(templatesBeingBuilt.Count - 1);
         return created;
     }
 
@@ -68,6 +83,8 @@ internal sealed class ContentBuilder
         var name = node.TryGetProperty("name", out var nameValue) && nameValue.ValueKind == JsonValueKind.String ? nameValue.GetString()! : null;
         var path = parentPath is null ? name ?? "?" : $"{parentPath}/{name ?? "?"}";
         var context = fileContext with { ObjectPath = path };
+        if (name is not null && (name.Length == 0 || name.Contains('/')))
+            throw context.WithField("name").Error("a name is not empty and has no \"/\", which separates the names of a reference");
         foreach (var property in node.EnumerateObject())
         {
             if (!nodeKeys.Contains(property.Name))
@@ -81,7 +98,7 @@ internal sealed class ContentBuilder
             if (templateValue.ValueKind != JsonValueKind.String)
                 throw context.WithField("template").Error("expected a template path");
             var template = (Template)ReadTemplate(templateValue.GetString()!, context.WithField("template"));
-            (sceneObject, active) = CreateTemplate(template.Document, parent, parentPath);
+            (sceneObject, active) = CreateTemplate(template.Document, parent, parentPath, context);
             if (name is not null)
                 sceneObject.Name = name;
         }
@@ -104,6 +121,7 @@ internal sealed class ContentBuilder
                 activeFlags.Add((childObject, childActive));
             }
         }
+        RefuseSameNamedSiblings(sceneObject.Transform.Children.Select(child => child.SceneObject).ToList(), path, fileContext);
         if (node.TryGetProperty("overrides", out var overrides))
             ApplyOverrides(overrides, sceneObject, path, context);
         return (sceneObject, active);
@@ -116,18 +134,40 @@ internal sealed class ContentBuilder
         if (node.TryGetProperty("hidden", out var hiddenValue))
             sceneObject.Hidden = (bool)ValueReader.Read(hiddenValue, typeof(bool), context.WithField("hidden"))!;
         if (node.TryGetProperty("position", out var position))
-            sceneObject.Transform.LocalPosition = (Vector3)ValueReader.Read(position, typeof(Vector3), context.WithField("position"))!;
+            sceneObject.Transform.LocalPosition = ReadPosition(position, context.WithField("position"));
         if (node.TryGetProperty("rotation", out var rotation))
             sceneObject.Transform.LocalRotation = Rotations.FromEuler((Vector3)ValueReader.Read(rotation, typeof(Vector3), context.WithField("rotation"))!);
         if (node.TryGetProperty("scale", out var scale))
         {
             sceneObject.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
-                ? new Vector3(scale.GetSingle())
+                ? new Vector3((float)ValueReader.Read(scale, typeof(float), context.WithField("scale"))!)
                 : (Vector3)ValueReader.Read(scale, typeof(Vector3), context.WithField("scale"))!;
         }
         if (node.TryGetProperty("components", out var components))
             AddComponents(components, sceneObject, context);
         return active;
+    }
+
+    private static Vector3 ReadPosition(JsonElement value, ReadContext context)
+    {
+        var position = (Vector3)ValueReader.Read(value, typeof(Vector3), context)!;
+        if (Math.Abs(position.X) > WorldExtent || Math.Abs(position.Y) > WorldExtent || Math.Abs(position.Z) > WorldExtent)
+            throw context.Error($"expected a position within {WorldExtent} of the origin, found {value.GetRawText()}");
+        return position;
+    }
+
+    /// <summary>Siblings that share a name could not be told apart by an "@" reference.</summary>
+    private static void RefuseSameNamedSiblings(List<SceneObject> siblings, string? parentPath, ReadContext fileContext)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var sibling in siblings)
+        {
+            if (!names.Add(sibling.Name))
+            {
+                var context = fileContext with { ObjectPath = parentPath is null ? sibling.Name : $"{parentPath}/{sibling.Name}" };
+                throw context.WithField("name").Error($"another object beside it is also named '{sibling.Name}', so a reference to either would be ambiguous");
+            }
+        }
     }
 
     private void AddComponents(JsonElement components, SceneObject sceneObject, ReadContext context)
@@ -180,7 +220,7 @@ internal sealed class ContentBuilder
         {
             return engine.Assets.Get<Template>(path);
         }
-        catch (ContentException error) when (error.File == path && error.ObjectPath is null)
+        catch (ContentException error) when (error.File == path && error.ObjectPath is null && error.Field is null)
         {
             throw context.Error($"template '{path}': {error.Problem}", error);
         }

@@ -27,6 +27,7 @@ public sealed class ContentDocument
         try
         {
             using var document = JsonDocument.Parse(text, options);
+            RefuseRepeatedKeys(path, document.RootElement, "");
             return new ContentDocument(path, document.RootElement.Clone());
         }
         catch (JsonException error)
@@ -47,6 +48,28 @@ public sealed class ContentDocument
             throw new ContentException(path, null, null, $"cannot be read: {error.Message}", error);
         }
         return Parse(path, text);
+    }
+
+    /// <summary>The parser keeps both members of a repeated key and readers take one of them; which one an author meant cannot be told.</summary>
+    private static void RefuseRepeatedKeys(string path, JsonElement element, string at)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var property in element.EnumerateObject())
+            {
+                var field = at.Length == 0 ? property.Name : $"{at}.{property.Name}";
+                if (!seen.Add(property.Name))
+                    throw new ContentException(path, null, field, "the key is given twice in one object");
+                RefuseRepeatedKeys(path, property.Value, field);
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+        {
+            var index = 0;
+            foreach (var item in element.EnumerateArray())
+                RefuseRepeatedKeys(path, item, $"{at}[{index++}]");
+        }
     }
 
     private static string FirstSentence(string message)

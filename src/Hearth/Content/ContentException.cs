@@ -20,13 +20,19 @@ public sealed class ContentException : Exception
 
     public string Problem { get; }
 
+    /// <summary>
+    /// "FILE: object 'PATH', field 'F': problem" for objects of a scene or template. A data record has no
+    /// objects, so the entry holding the field takes that place: "catalogue.json: levelData[3], field 'tutorial'".
+    /// </summary>
     private static string Describe(string file, string? objectPath, string? field, string problem)
     {
-        var where = file;
         if (!string.IsNullOrEmpty(objectPath))
-            where += $": object '{objectPath}'";
-        if (!string.IsNullOrEmpty(field))
-            where += $", field '{field}'";
-        return $"{where}: {problem}";
+            return string.IsNullOrEmpty(field) ? $"{file}: object '{objectPath}': {problem}" : $"{file}: object '{objectPath}', field '{field}': {problem}";
+        if (string.IsNullOrEmpty(field))
+            return $"{file}: {problem}";
+        if (field.EndsWith(']'))
+            return $"{file}: {field}: {problem}";
+        var entryEnd = field.LastIndexOf("].", StringComparison.Ordinal);
+        return entryEnd < 0 ? $"{file}, field '{field}': {problem}" : $"{file}: {field[..(entryEnd + 1)]}, field '{field[(entryEnd + 2)..]}': {problem}";
     }
 }

@@ -1,8 +1,8 @@
 namespace Hearth.Content;
 
 /// <summary>
-/// A record of designer data kept in its own JSON file (a catalogue, a settings record). The file's members
-/// set the record's fields by name; every reference to the same file shares one instance.
+/// A record of designer data kept in its own JSON file (a catalogue, a settings record). The file's keys
+/// set the record's members as in any content file; every reference to the same file shares one instance.
 /// </summary>
 public abstract class DataAsset
 {

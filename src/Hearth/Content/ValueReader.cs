@@ -37,13 +37,25 @@ internal static class ValueReader
     {
         if (value.ValueKind != JsonValueKind.Object)
             throw context.Error($"expected an object for {type.Name}, found {Show(value)}");
-        var instance = Activator.CreateInstance(type, nonPublic: true)
-            ?? throw context.Error($"cannot create {type.Name}");
+        var instance = CreateRecord(type) ?? throw context.Error($"expected {Describe(type)}, found {Show(value)}");
         foreach (var property in value.EnumerateObject())
             MemberBinder.Bind(instance, property.Name, property.Value, context.WithField(property.Name));
         if (instance is IContentChecked checkedInstance && checkedInstance.FindProblem() is { } problem)
             throw context.Error(problem);
         return instance;
+    }
+
+    /// <summary>A fresh record to set members on; null for a type without a constructor taking nothing, which no file can build.</summary>
+    private static object? CreateRecord(Type type)
+    {
+        try
+        {
+            return Activator.CreateInstance(type, nonPublic: true);
+        }
+        catch (MissingMethodException)
+        {
+            return null;
+        }
     }
 
     private static object ReadNonNull(JsonElement value, Type type, ReadContext context)
@@ -57,9 +69,9 @@ internal static class ValueReader
         if (type == typeof(long))
             return value.GetInt64();
         if (type == typeof(float))
-            return value.GetSingle();
+            return ReadFinite(value, context);
         if (type == typeof(double))
-            return value.GetDouble();
+            return double.IsFinite(value.GetDouble()) ? value.GetDouble() : throw NotFinite(value, context);
         if (type.IsEnum)
             return ReadEnum(value, type, context);
         if (type == typeof(Vector2))
@@ -87,8 +99,10 @@ internal static class ValueReader
 
     private static object ReadEnum(JsonElement value, Type type, ReadContext context)
     {
-        if (value.ValueKind == JsonValueKind.Number)
-            return Enum.ToObject(type, value.GetInt64());
+        // A number names a member, or for a set of flags any combination; another number means nothing.
+        if (value.ValueKind == JsonValueKind.Number && Enum.ToObject(type, value.GetInt64()) is var numbered
+            && (Enum.IsDefined(type, numbered) || type.IsDefined(typeof(FlagsAttribute), inherit: false)))
+            return numbered;
         if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!))
             return parsed!;
         throw context.Error($"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Show(value)}");
@@ -110,10 +124,20 @@ internal static class ValueReader
         {
             if (item.ValueKind != JsonValueKind.Number)
                 throw context.Error($"expected an array of {count} numbers, found {Show(value)}");
-            result[i++] = item.GetSingle();
+            result[i++] = ReadFinite(item, context);
         }
         return result;
     }
+
+    /// <summary>A float from a JSON number; one too large for a float (1e39) reads as infinity, which no content means.</summary>
+    private static float ReadFinite(JsonElement value, ReadContext context)
+    {
+        var number = value.GetSingle();
+        return float.IsFinite(number) ? number : throw NotFinite(value, context);
+    }
+
+    private static ContentException NotFinite(JsonElement value, ReadContext context) =>
+        context.Error($"expected a finite number, found {Show(value)}");
 
     private static Colour ReadColour(JsonElement value, ReadContext context)
     {
@@ -152,8 +176,9 @@ internal static class ValueReader
         {
             return context.Assets.Get(type, path);
         }
-        catch (ContentException error) when (error.File == path && error.ObjectPath is null)
+        catch (ContentException error) when (error.File == path && error.ObjectPath is null && error.Field is null)
         {
+            // A fault of the file as a whole (missing, unreadable) is told where it is named; one inside it names its own field.
             throw context.Error($"asset '{path}': {error.Problem}", error);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Content;
 using Hearth.Mathematics;
 using Hearth.Scenes;
 
@@ -25,10 +26,10 @@ public sealed class ParticleEffect : Component
     public bool Looping { get; set; } = true;
 
     /// <summary>Seconds of one emission cycle; bursts repeat every cycle.</summary>
-    public float Duration { get; set; } = 1f;
+    public float Duration { get; set => field = Require.Positive(value); } = 1f;
 
     /// <summary>How many particles can live at once.</summary>
-    public int Capacity { get; set; } = 64;
+    public int Capacity { get; set => field = Require.NotNegative(value); } = 64;
 
     /// <summary>Particles emitted per second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;
@@ -42,7 +43,7 @@ public sealed class ParticleEffect : Component
     public Vector2 StartSpeed { get; set; } = new(1f, 1f);
 
     /// <summary>Start diameter in world units, drawn from [X, Y].</summary>
-    public Vector2 StartSize { get; set; } = new(0.1f, 0.1f);
+    public Vector2 StartSize { get; set => field = Require.NotNegative(value); } = new(0.1f, 0.1f);
 
     /// <summary>Each particle starts with one of these colours, chosen at random.</summary>
     public Colour[] StartColours { get; set; } = [Colour.White];
@@ -60,7 +61,7 @@ public sealed class ParticleEffect : Component
 
     public EmitterShape Shape { get; set; } = EmitterShape.Cone;
 
-    public float ShapeRadius { get; set; }
+    public float ShapeRadius { get; set => field = Require.NotNegative(value); }
 
     /// <summary>Half-angle of the cone in degrees.</summary>
     public float ConeAngle { get; set; } = 25f;

@@ -3,9 +3,6 @@ namespace Hearth.Effects;
 /// <summary>Steps every enabled particle effect once per frame.</summary>
 public sealed class ParticleEffectSystem : ComponentStepSystem<ParticleEffect>
 {
-    /// <summary>Last in the animation phase, so that particles start where animated and roped objects end the frame.</summary>
-    public override int Order => 30;
-
     /// <summary>
     /// The effects' own source, seeded from the run's seed: how many particles a frame spawns depends on the
     /// frame's length and on how an effect is authored, and neither may change the game's own random choices.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Hearth.Input;
 
@@ -10,6 +11,7 @@ public sealed class InputState
 {
     private readonly HashSet<Key> down = [];
     private readonly HashSet<Key> pressedThisFrame = [];
+    private readonly StringBuilder typed = new();
     private bool pointerWasDown;
 
     public Vector2 PointerPosition { get; set; }
@@ -41,9 +43,24 @@ public sealed class InputState
     /// <summary>Presses and releases a key within one frame, as a tap of the key would.</summary>
     public void TapKey(Key key) => pressedThisFrame.Add(key);
 
+    /// <summary>The characters typed this frame, in order; the UI gives them to the field being edited.</summary>
+    public bool HasTypedText => typed.Length > 0;
+
+    public string TypedText => typed.ToString();
+
+    /// <summary>Types <paramref name="text"/> this frame, as the keyboard would.</summary>
+    public void Type(string text) => typed.Append(text);
+
+    public void Type(Rune character)
+    {
+        Span<char> units = stackalloc char[2];
+        typed.Append(units[..character.EncodeToUtf16(units)]);
+    }
+
     internal void EndFrame()
     {
         pressedThisFrame.Clear();
+        typed.Clear();
         pointerWasDown = PointerDown;
     }
 }

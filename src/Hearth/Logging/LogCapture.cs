@@ -1,9 +1,12 @@
 namespace Hearth.Logging;
 
-/// <summary>The lines written to the platform log while attached; lets tests assert on exact messages.</summary>
+/// <summary>The lines written to one log while attached; lets tests assert on exact messages.</summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
+    private readonly LogSinks log;
     private readonly List<(LogLevel Level, string Line)> entries = [];
+
+    internal LogCapture(LogSinks log) => this.log = log;
 
     public IReadOnlyList<(LogLevel Level, string Line)> Entries
     {
@@ -19,5 +22,5 @@ public sealed class LogCapture : ILogSink, IDisposable
         lock (entries) entries.Add((level, line));
     }
 
-    public void Dispose() => PlatformLog.Detach(this);
+    public void Dispose() => log.Detach(this);
 }

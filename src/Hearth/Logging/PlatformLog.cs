@@ -1,48 +1,30 @@
 namespace Hearth.Logging;
 
 /// <summary>
-/// The process-wide platform log. Lines go to every attached sink; standard error is attached unless a
-/// host turns it off (tests do, to keep their output readable).
+/// The platform log for code with no engine at hand: lines go to the current engine's log
+/// (<see cref="Engine.Log"/>). Outside any engine (a save command, a test of the save codec) they go to
+/// a log of the async flow, which starts out as the process's standard error; a capture taken there sees
+/// the lines of its own flow only, so tests side by side do not read each other's.
 /// </summary>
 public static class PlatformLog
 {
-    private static readonly object gate = new();
-    private static readonly List<ILogSink> sinks = [new StandardErrorSink()];
+    private static readonly LogSinks process = new();
+    private static readonly AsyncLocal<LogSinks?> flow = new();
 
-    public static void Info(string line) => Write(LogLevel.Information, line);
+    /// <summary>Where a line written now goes.</summary>
+    public static LogSinks Current => Engine.HasCurrent ? Engine.Current.Log : flow.Value ?? process;
 
-    public static void Error(string line) => Write(LogLevel.Error, line);
+    public static void Info(string line) => Current.Info(line);
 
-    public static void Write(LogLevel level, string line)
-    {
-        lock (gate)
-        {
-            foreach (var sink in sinks)
-                sink.Write(level, line);
-        }
-    }
+    public static void Error(string line) => Current.Error(line);
 
-    public static void Attach(ILogSink sink)
-    {
-        lock (gate) sinks.Add(sink);
-    }
+    public static void Write(LogLevel level, string line) => Current.Write(level, line);
 
-    public static void Detach(ILogSink sink)
-    {
-        lock (gate) sinks.Remove(sink);
-    }
-
-    /// <summary>Removes the standard-error sink, for hosts whose output is their own (tests, JSON-printing commands).</summary>
-    public static void SilenceStandardError()
-    {
-        lock (gate) sinks.RemoveAll(s => s is StandardErrorSink);
-    }
-
-    /// <summary>Collects the lines written until the capture is disposed.</summary>
+    /// <summary>Collects the lines written to the current log (the current engine's, else this flow's) until disposed.</summary>
     public static LogCapture Capture()
     {
-        var capture = new LogCapture();
-        Attach(capture);
-        return capture;
+        if (!Engine.HasCurrent)
+            flow.Value ??= new LogSinks();
+        return Current.Capture();
     }
 }

@@ -81,6 +81,20 @@ public static class Rotations
         return Quaternion.Slerp(from, to, maxDegrees / angle);
     }
 
+    /// <summary>The rotation vector (axis × angle in radians, the short way) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
+    public static Vector3 RotationBetween(Quaternion from, Quaternion to)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0)
+            delta = Quaternion.Negate(delta);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        var sinHalf = axis.Length();
+        if (sinHalf < 1e-9f)
+            return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis * (angle / sinHalf);
+    }
+
     private static float Wrap(float degrees)
     {
         degrees %= 360f;

@@ -8,12 +8,12 @@ namespace Hearth.Navigation;
 /// </summary>
 internal struct ActiveLink
 {
-    public Vector3 Start;
-    public Vector3 End;
-    public Vector2 Across;
-    public float OffsetMin;
-    public float OffsetMax;
-    public float Length;
+    public Vector3 Start { get; set; }
+    public Vector3 End { get; set; }
+    public Vector2 Across { get; set; }
+    public float OffsetMin { get; set; }
+    public float OffsetMax { get; set; }
+    public float Length { get; set; }
 
     public readonly Vector3 From(bool reverse) => reverse ? End : Start;
 

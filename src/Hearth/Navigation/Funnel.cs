@@ -26,7 +26,7 @@ internal sealed class Funnel
     }
 
     /// <summary>Appends the turns and then the goal to the path; turns take their height from the floor.</summary>
-    public void Pull(Vector3 goal, bool goalStartsLink, NavigationPath path, SurfaceRaster raster, SurfaceGroup floor)
+    public void Pull(Vector3 goal, bool goalStartsLink, NavigationPath path, SurfaceGrid cells, SurfaceGroup floor)
     {
         var end = new Vector2(goal.X, goal.Z);
         Add(end, end);
@@ -51,7 +51,7 @@ internal sealed class Funnel
                     apex = left;
                     apexIndex = leftIndex;
                     if (apexIndex < count - 1)
-                        AddTurn(apex, path, raster, floor);
+                        AddTurn(apex, path, cells, floor);
                     right = left = apex;
                     rightIndex = leftIndex = apexIndex;
                     i = apexIndex;
@@ -70,7 +70,7 @@ internal sealed class Funnel
                     apex = right;
                     apexIndex = rightIndex;
                     if (apexIndex < count - 1)
-                        AddTurn(apex, path, raster, floor);
+                        AddTurn(apex, path, cells, floor);
                     right = left = apex;
                     rightIndex = leftIndex = apexIndex;
                     i = apexIndex;
@@ -81,8 +81,8 @@ internal sealed class Funnel
         path.AddCorner(goal, goalStartsLink);
     }
 
-    private static void AddTurn(Vector2 point, NavigationPath path, SurfaceRaster raster, SurfaceGroup floor) =>
-        path.AddCorner(new Vector3(point.X, raster.HeightNear(floor, point.X, point.Y), point.Y));
+    private static void AddTurn(Vector2 point, NavigationPath path, SurfaceGrid cells, SurfaceGroup floor) =>
+        path.AddCorner(new Vector3(point.X, cells.HeightNear(floor, point.X, point.Y), point.Y));
 
     /// <summary>Twice the signed area of the triangle; positive when c lies clockwise of b as seen from a.</summary>
     private static float TriangleArea2(Vector2 a, Vector2 b, Vector2 c) =>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hearth.Content;
 using Hearth.Mathematics;
 using Hearth.Scenes;
 
@@ -14,74 +13,37 @@ namespace Hearth.Navigation;
 /// </summary>
 public sealed class NavigationAgent : Component
 {
-    [ContentField] private string agentTypeName = "Humanoid";
-    [ContentField] private float speed = 3.5f;
-    [ContentField] private float acceleration = 8f;
-    [ContentField] private float angularSpeed = 120f;
-    [ContentField] private float radius = 0.5f;
-    [ContentField] private float stoppingDistance;
-    [ContentField] private int avoidancePriority = 50;
-    [ContentField] private bool updatePosition = true;
-    [ContentField] private bool updateRotation = true;
-
     private readonly NavigationPath path = new();
     private NavigationSystem? system;
+    private bool updatePosition = true;
     private Vector3 simulatedPosition;
     private Vector3 destination;
     private Vector3 velocity;
     private float currentSpeed;
     private int nextCorner;
 
-    public string AgentTypeName
-    {
-        get => agentTypeName;
-        set => agentTypeName = value;
-    }
+    public string AgentTypeName { get; set; } = "Humanoid";
 
     /// <summary>Top speed along a path, world units per second; also the speed at which links are crossed.</summary>
-    public float Speed
-    {
-        get => speed;
-        set => speed = value;
-    }
+    public float Speed { get; set; } = 3.5f;
 
     /// <summary>Change of speed per second, speeding up and braking.</summary>
-    public float Acceleration
-    {
-        get => acceleration;
-        set => acceleration = value;
-    }
+    public float Acceleration { get; set; } = 8f;
 
     /// <summary>Degrees per second at which the agent turns towards where it goes.</summary>
-    public float AngularSpeed
-    {
-        get => angularSpeed;
-        set => angularSpeed = value;
-    }
+    public float AngularSpeed { get; set; } = 120f;
 
     /// <summary>
     /// The agent's own radius. The distance kept from obstacles comes from its surface's agent type; the
     /// agents here do not steer around each other.
     /// </summary>
-    public float Radius
-    {
-        get => radius;
-        set => radius = value;
-    }
+    public float Radius { get; set; } = 0.5f;
 
     /// <summary>How far before the end of its path the agent comes to rest.</summary>
-    public float StoppingDistance
-    {
-        get => stoppingDistance;
-        set => stoppingDistance = value;
-    }
+    public float StoppingDistance { get; set; }
 
     /// <summary>Kept for the game's bookkeeping; nothing here steers agents around each other.</summary>
-    public int AvoidancePriority
-    {
-        get => avoidancePriority;
-        set => avoidancePriority = value;
-    }
+    public int AvoidancePriority { get; set; } = 50;
 
     /// <summary>
     /// Whether the agent moves its transform. Turned off, the agent goes on from where the transform is
@@ -103,11 +65,7 @@ public sealed class NavigationAgent : Component
     }
 
     /// <summary>Whether the agent turns its transform towards where it goes.</summary>
-    public bool UpdateRotation
-    {
-        get => updateRotation;
-        set => updateRotation = value;
-    }
+    public bool UpdateRotation { get; set; } = true;
 
     /// <summary>While true the agent brakes to a stand and stays, keeping its path.</summary>
     public bool IsStopped { get; set; }
@@ -185,7 +143,7 @@ public sealed class NavigationAgent : Component
     /// <summary>Plans a path from where the agent is on its agent type's surface; false when there is none.</summary>
     public bool CalculatePath(Vector3 target, NavigationPath into)
     {
-        var surface = System.FindSurface(agentTypeName);
+        var surface = System.FindSurface(AgentTypeName);
         if (surface is null)
         {
             into.Clear();
@@ -233,8 +191,8 @@ public sealed class NavigationAgent : Component
         if (updatePosition)
             Transform.Position = position;
         var heading = new Vector3(velocity.X, 0f, velocity.Z);
-        if (updateRotation && heading.LengthSquared() > 1e-8f)
-            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, Rotations.LookRotation(heading), angularSpeed * step);
+        if (UpdateRotation && heading.LengthSquared() > 1e-8f)
+            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, Rotations.LookRotation(heading), AngularSpeed * step);
     }
 
     private void Follow()
@@ -246,10 +204,10 @@ public sealed class NavigationAgent : Component
 
     private void Climb(ref Vector3 position, float step)
     {
-        currentSpeed = speed;
+        currentSpeed = Speed;
         var end = path.Corners[nextCorner];
         var gap = Vector3.Distance(position, end);
-        var reach = speed * step;
+        var reach = Speed * step;
         if (reach < gap)
         {
             position += (end - position) * (reach / gap);
@@ -264,10 +222,10 @@ public sealed class NavigationAgent : Component
     {
         var remaining = RemainingDistance;
         var wanted = 0f;
-        if (!IsStopped && nextCorner < path.CornerCount && remaining > stoppingDistance)
-            wanted = MathF.Min(speed, MathF.Sqrt(2f * acceleration * (remaining - stoppingDistance)));
-        currentSpeed = MoveTowards(currentSpeed, wanted, acceleration * step);
-        var travel = MathF.Min(currentSpeed * step, MathF.Max(0f, remaining - (IsStopped ? 0f : stoppingDistance)));
+        if (!IsStopped && nextCorner < path.CornerCount && remaining > StoppingDistance)
+            wanted = MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance)));
+        currentSpeed = MoveTowards(currentSpeed, wanted, Acceleration * step);
+        var travel = MathF.Min(currentSpeed * step, MathF.Max(0f, remaining - (IsStopped ? 0f : StoppingDistance)));
         var corners = path.Corners;
         while (travel > 0f && nextCorner < corners.Length)
         {

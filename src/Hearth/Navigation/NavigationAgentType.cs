@@ -9,19 +9,12 @@ public sealed class NavigationAgentType
 {
     public NavigationAgentType(string name, float radius, float height, float stepHeight, float searchExtent)
     {
-        if (!(radius >= 0f) || !float.IsFinite(radius))
-            throw new ArgumentOutOfRangeException(nameof(radius), radius, "The agent radius must be a finite value of at least 0.");
-        if (!(height > 0f) || !float.IsFinite(height))
-            throw new ArgumentOutOfRangeException(nameof(height), height, "The agent height must be a finite value above 0.");
-        if (!(stepHeight >= 0f) || !float.IsFinite(stepHeight))
-            throw new ArgumentOutOfRangeException(nameof(stepHeight), stepHeight, "The step height must be a finite value of at least 0.");
-        if (!(searchExtent >= 0f) || !float.IsFinite(searchExtent))
-            throw new ArgumentOutOfRangeException(nameof(searchExtent), searchExtent, "The search extent must be a finite value of at least 0.");
+        ArgumentNullException.ThrowIfNull(name);
         Name = name;
-        Radius = radius;
-        Height = height;
-        StepHeight = stepHeight;
-        SearchExtent = searchExtent;
+        Radius = CheckRadius(radius);
+        Height = CheckHeight(height);
+        StepHeight = CheckStepHeight(stepHeight);
+        SearchExtent = CheckSearchExtent(searchExtent);
     }
 
     public string Name { get; }
@@ -40,4 +33,20 @@ public sealed class NavigationAgentType
     /// Vertically the search reaches <see cref="Height"/> above and below the point.
     /// </summary>
     public float SearchExtent { get; }
+
+    internal static float CheckRadius(float radius) => !(radius >= 0f) || !float.IsFinite(radius)
+        ? throw new ArgumentOutOfRangeException(nameof(radius), radius, "The agent radius must be a finite value of at least 0.")
+        : radius;
+
+    internal static float CheckHeight(float height) => !(height > 0f) || !float.IsFinite(height)
+        ? throw new ArgumentOutOfRangeException(nameof(height), height, "The agent height must be a finite value above 0.")
+        : height;
+
+    internal static float CheckStepHeight(float stepHeight) => !(stepHeight >= 0f) || !float.IsFinite(stepHeight)
+        ? throw new ArgumentOutOfRangeException(nameof(stepHeight), stepHeight, "The step height must be a finite value of at least 0.")
+        : stepHeight;
+
+    internal static float CheckSearchExtent(float searchExtent) => !(searchExtent >= 0f) || !float.IsFinite(searchExtent)
+        ? throw new ArgumentOutOfRangeException(nameof(searchExtent), searchExtent, "The search extent must be a finite value of at least 0.")
+        : searchExtent;
 }

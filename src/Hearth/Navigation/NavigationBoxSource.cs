@@ -1,25 +1,13 @@
 using System.Numerics;
-using Hearth.Content;
 
 namespace Hearth.Navigation;
 
 /// <summary>A source shaped as a box of <see cref="Size"/> around <see cref="Center"/>, both local to the scene object.</summary>
 public abstract class NavigationBoxSource : NavigationSource
 {
-    [ContentField] private Vector3 center;
-    [ContentField] private Vector3 size = Vector3.One;
+    public Vector3 Center { get; set; }
 
-    public Vector3 Center
-    {
-        get => center;
-        set => center = value;
-    }
-
-    public Vector3 Size
-    {
-        get => size;
-        set => size = value;
-    }
+    public Vector3 Size { get; set; } = Vector3.One;
 
     /// <summary>
     /// The box as a surface sees it: its world centre, and the half extents of an upright box around it,
@@ -28,7 +16,7 @@ public abstract class NavigationBoxSource : NavigationSource
     private protected (Vector3 Center, Vector3 HalfExtents, float Yaw) WorldBox()
     {
         var rotation = Transform.Rotation;
-        var half = Vector3.Abs(size * Transform.LossyScale) * 0.5f;
+        var half = Vector3.Abs(Size * Transform.LossyScale) * 0.5f;
         var x = Vector3.Transform(Vector3.UnitX, rotation);
         var y = Vector3.Transform(Vector3.UnitY, rotation);
         var z = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -39,7 +27,7 @@ public abstract class NavigationBoxSource : NavigationSource
         var across = new Vector2(-along.Y, along.X);
         var extents = Extent(x * half.X, along, across) + Extent(y * half.Y, along, across) + Extent(z * half.Z, along, across);
         // Local x of a footprint runs along (cos yaw, -sin yaw) on the ground.
-        return (Transform.TransformPoint(center), extents, MathF.Atan2(-along.Y, along.X));
+        return (Transform.TransformPoint(Center), extents, MathF.Atan2(-along.Y, along.X));
     }
 
     private static Vector3 Extent(Vector3 axis, Vector2 along, Vector2 across)

@@ -9,39 +9,48 @@ namespace Hearth.Navigation;
 /// </summary>
 public sealed class NavigationGrid
 {
-    private readonly SurfaceRaster raster;
+    private readonly SurfaceBuilder builder;
     private readonly StripGraph graph = new();
     private readonly StripSearch search = new();
     private readonly Funnel funnel = new();
     private readonly ValueList<ActiveLink> links = new(8);
     private readonly ValueList<int> corridor = new(64);
 
+    /// <summary>The grid the next rebuild fills; it takes the place of <see cref="Cells"/> once built.</summary>
+    private SurfaceGrid spare;
+
     public NavigationGrid(NavigationAgentType agentType, float cellSize = 0.1f)
     {
-        if (!(cellSize >= 0.01f) || !float.IsFinite(cellSize))
-            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "The cell size must be a finite value of at least 0.01 m.");
         AgentType = agentType;
-        raster = new SurfaceRaster(agentType, cellSize);
+        builder = new SurfaceBuilder(agentType, CheckCellSize(cellSize));
+        Cells = new SurfaceGrid(cellSize);
+        spare = new SurfaceGrid(cellSize);
     }
 
     public NavigationAgentType AgentType { get; }
 
-    public float CellSize => raster.CellSize;
+    internal static float CheckCellSize(float cellSize) => !(cellSize >= 0.01f) || !float.IsFinite(cellSize)
+        ? throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "The cell size must be a finite value of at least 0.01 m.")
+        : cellSize;
+
+    public float CellSize => Cells.CellSize;
 
     /// <summary>Links whose two ends lay on the surface at the last rebuild.</summary>
     public int ActiveLinkCount => links.Count;
 
-    internal SurfaceRaster Raster => raster;
+    /// <summary>The cells of the surface as last rebuilt.</summary>
+    internal SurfaceGrid Cells { get; private set; }
 
-    /// <summary>Replaces the surface with one built from the sources.</summary>
+    /// <summary>Replaces the surface with one built from the sources; a refused source leaves the last surface as it was.</summary>
     public void Rebuild(NavigationSources sources)
     {
-        raster.Build(sources);
-        graph.Build(raster);
+        builder.Build(sources, spare);
+        (Cells, spare) = (spare, Cells);
+        graph.Build(Cells);
         links.Clear();
         var spans = CollectionsMarshal.AsSpan(sources.Links);
         for (var i = 0; i < spans.Length; i++)
-            AddLink(spans[i], i);
+            AddLink(spans[i]);
         graph.Finish();
     }
 
@@ -68,7 +77,7 @@ public sealed class NavigationGrid
         var target = hasGoal ? to.Position : destination;
         var startRect = graph.RectAt(startStrip, from.CellZ);
         var goalRect = goalStrip >= 0 ? graph.RectAt(goalStrip, to.CellZ) : -1;
-        var reached = search.Run(graph, links, raster.CellSize, raster.OriginX, raster.OriginZ,
+        var reached = search.Run(graph, links, Cells.CellSize, Cells.OriginX, Cells.OriginZ,
             startStrip, startRect, Flat(from.Position), goalStrip, goalRect, Flat(target));
         var endStrip = goalStrip;
         if (!reached)
@@ -83,15 +92,11 @@ public sealed class NavigationGrid
     {
         found = default;
         return float.IsFinite(point.X) && float.IsFinite(point.Y) && float.IsFinite(point.Z)
-            && raster.Sample(point, AgentType.SearchExtent, AgentType.Height, out found);
+            && Cells.Sample(point, AgentType.SearchExtent, AgentType.Height, out found);
     }
 
-    private void AddLink(in LinkSpan span, int index)
+    private void AddLink(in LinkSpan span)
     {
-        if (!float.IsFinite(span.Start.X) || !float.IsFinite(span.Start.Y) || !float.IsFinite(span.Start.Z)
-            || !float.IsFinite(span.End.X) || !float.IsFinite(span.End.Y) || !float.IsFinite(span.End.Z)
-            || !float.IsFinite(span.Width))
-            throw new ArgumentException($"Link {index} has a coordinate that is not a finite number: {span}.", "sources");
         if (!Sample(span.Start, out var start) || !Sample(span.End, out var end) || start.Position == end.Position)
             return;
         var startStrip = graph.StripAt(start.Group, start.CellX, start.CellZ);
@@ -113,13 +118,13 @@ public sealed class NavigationGrid
     /// <summary>How far, up to <paramref name="limit"/>, the point can move along the direction and stay in its strip.</summary>
     private float OpenReach(in SurfacePoint point, int strip, Vector2 direction, float limit)
     {
-        var step = raster.CellSize * 0.5f;
+        var step = Cells.CellSize * 0.5f;
         var reach = 0f;
         while (reach < limit)
         {
             var next = MathF.Min(limit, reach + step);
-            var x = (int)MathF.Floor((point.Position.X + direction.X * next - raster.OriginX) / raster.CellSize);
-            var z = (int)MathF.Floor((point.Position.Z + direction.Y * next - raster.OriginZ) / raster.CellSize);
+            var x = (int)MathF.Floor((point.Position.X + direction.X * next - Cells.OriginX) / Cells.CellSize);
+            var z = (int)MathF.Floor((point.Position.Z + direction.Y * next - Cells.OriginZ) / Cells.CellSize);
             if (graph.StripAt(point.Group, x, z) != strip)
                 break;
             reach = next;
@@ -136,27 +141,27 @@ public sealed class NavigationGrid
         var bestZ = 0f;
         var bestCellX = 0;
         var bestCellZ = 0;
-        var cell = raster.CellSize;
+        var cell = Cells.CellSize;
         foreach (var s in search.Reached.AsSpan())
         {
             ref var strip = ref graph.Strips[s];
-            var group = raster.Group(strip.Group);
-            var rise = target.Y - raster.Layer(group.FirstLayer + group.LayerCount - 1).Height;
-            var lowest = raster.Layer(group.FirstLayer).Height;
+            var group = Cells.Group(strip.Group);
+            var rise = target.Y - Cells.Layer(group.FirstLayer + group.LayerCount - 1).Height;
+            var lowest = Cells.Layer(group.FirstLayer).Height;
             var riseBelow = target.Y - lowest;
             var minimumRise = rise > 0f ? rise : riseBelow < 0f ? riseBelow : 0f;
-            var boundsX = Outside(target.X, raster.CellMinX(strip.ColumnMin), raster.CellMinX(strip.ColumnMax));
-            var boundsZ = Outside(target.Z, raster.CellMinZ(strip.RowMin), raster.CellMinZ(strip.RowMax + 1));
+            var boundsX = Outside(target.X, Cells.CellMinX(strip.ColumnMin), Cells.CellMinX(strip.ColumnMax));
+            var boundsZ = Outside(target.Z, Cells.CellMinZ(strip.RowMin), Cells.CellMinZ(strip.RowMax + 1));
             if (boundsX * boundsX + boundsZ * boundsZ + minimumRise * minimumRise >= best)
                 continue;
             for (var r = strip.RectStart; r < strip.RectStart + strip.RectCount; r++)
             {
                 ref var rect = ref graph.Rects[r];
-                var x = Math.Clamp(target.X, raster.CellMinX(rect.X0), raster.CellMinX(rect.X1));
-                var z = Math.Clamp(target.Z, raster.CellMinZ(rect.Z0), raster.CellMinZ(rect.Z1));
-                var cellX = Math.Clamp((int)MathF.Floor((x - raster.OriginX) / cell), rect.X0, rect.X1 - 1);
-                var cellZ = Math.Clamp((int)MathF.Floor((z - raster.OriginZ) / cell), rect.Z0, rect.Z1 - 1);
-                var height = raster.HeightAt(group, cellX, cellZ);
+                var x = Math.Clamp(target.X, Cells.CellMinX(rect.X0), Cells.CellMinX(rect.X1));
+                var z = Math.Clamp(target.Z, Cells.CellMinZ(rect.Z0), Cells.CellMinZ(rect.Z1));
+                var cellX = Math.Clamp((int)MathF.Floor((x - Cells.OriginX) / cell), rect.X0, rect.X1 - 1);
+                var cellZ = Math.Clamp((int)MathF.Floor((z - Cells.OriginZ) / cell), rect.Z0, rect.Z1 - 1);
+                var height = Cells.HeightAt(group, cellX, cellZ);
                 var distance = Vector3.DistanceSquared(target, new Vector3(x, height, z));
                 if (distance >= best)
                     continue;
@@ -169,8 +174,8 @@ public sealed class NavigationGrid
             }
         }
         ref var chosen = ref graph.Strips[bestStrip];
-        var floor = raster.Group(chosen.Group);
-        var point = new Vector3(bestX, raster.HeightAt(floor, bestCellX, bestCellZ), bestZ);
+        var floor = Cells.Group(chosen.Group);
+        var point = new Vector3(bestX, Cells.HeightAt(floor, bestCellX, bestCellZ), bestZ);
         return (new SurfacePoint(point, chosen.Group, bestCellX, bestCellZ), bestStrip);
     }
 
@@ -200,7 +205,7 @@ public sealed class NavigationGrid
             var enter = link.From(edge.Reverse) + shift;
             var leave = link.To(edge.Reverse) + shift;
             AddStripPortals(current, row, RowOf(enter.Z));
-            funnel.Pull(enter, goalStartsLink: true, path, raster, raster.Group(graph.Strips[current].Group));
+            funnel.Pull(enter, goalStartsLink: true, path, Cells, Cells.Group(graph.Strips[current].Group));
             path.AddCorner(leave);
             funnel.Begin(Flat(leave));
             current = edge.To;
@@ -208,10 +213,10 @@ public sealed class NavigationGrid
             legStart = leave;
         }
         AddStripPortals(current, row, to.CellZ);
-        funnel.Pull(to.Position, goalStartsLink: false, path, raster, raster.Group(graph.Strips[current].Group));
+        funnel.Pull(to.Position, goalStartsLink: false, path, Cells, Cells.Group(graph.Strips[current].Group));
     }
 
-    private int RowOf(float z) => (int)MathF.Floor((z - raster.OriginZ) / raster.CellSize);
+    private int RowOf(float z) => (int)MathF.Floor((z - Cells.OriginZ) / Cells.CellSize);
 
     /// <summary>Adds the portals between the strip's rectangles from one row to another.</summary>
     private void AddStripPortals(int strip, int fromRow, int toRow)
@@ -235,9 +240,9 @@ public sealed class NavigationGrid
 
     private void AddPortal(int boundary, int lo, int hi, bool up)
     {
-        var z = raster.CellMinZ(boundary);
-        var low = new Vector2(raster.CellMinX(lo), z);
-        var high = new Vector2(raster.CellMinX(hi), z);
+        var z = Cells.CellMinZ(boundary);
+        var low = new Vector2(Cells.CellMinX(lo), z);
+        var high = new Vector2(Cells.CellMinX(hi), z);
         if (up)
             funnel.Add(low, high);
         else

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hearth.Content;
 
 namespace Hearth.Navigation;
 
@@ -10,37 +9,20 @@ namespace Hearth.Navigation;
 /// </summary>
 public sealed class NavigationLink : NavigationSource
 {
-    [ContentField] private Vector3 startPoint;
-    [ContentField] private Vector3 endPoint = Vector3.UnitZ;
-    [ContentField] private float width;
-    [ContentField] private bool bidirectional = true;
+    public Vector3 StartPoint { get; set; }
 
-    public Vector3 StartPoint
-    {
-        get => startPoint;
-        set => startPoint = value;
-    }
-
-    public Vector3 EndPoint
-    {
-        get => endPoint;
-        set => endPoint = value;
-    }
+    public Vector3 EndPoint { get; set; } = Vector3.UnitZ;
 
     /// <summary>Breadth across which the link may be entered, in world units.</summary>
-    public float Width
-    {
-        get => width;
-        set => width = value;
-    }
+    public float Width { get; set; }
 
     /// <summary>Whether the link is crossed from its end to its start as well.</summary>
-    public bool Bidirectional
-    {
-        get => bidirectional;
-        set => bidirectional = value;
-    }
+    public bool Bidirectional { get; set; } = true;
 
-    internal override void Contribute(NavigationSources sources) =>
-        sources.Links.Add(new LinkSpan(Transform.TransformPoint(startPoint), Transform.TransformPoint(endPoint), width, bidirectional));
+    internal override void Contribute(NavigationSources sources)
+    {
+        var span = new LinkSpan(Transform.TransformPoint(StartPoint), Transform.TransformPoint(EndPoint), Width, Bidirectional);
+        CheckFinite(span, span.IsFinite);
+        sources.Links.Add(span);
+    }
 }

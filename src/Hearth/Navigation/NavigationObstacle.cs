@@ -6,6 +6,8 @@ public sealed class NavigationObstacle : NavigationBoxSource
     internal override void Contribute(NavigationSources sources)
     {
         var (middle, half, yaw) = WorldBox();
-        sources.Obstacles.Add(new ObstacleBox(middle, half, yaw));
+        var box = new ObstacleBox(middle, half, yaw);
+        CheckFinite(box, box.IsFinite);
+        sources.Obstacles.Add(box);
     }
 }

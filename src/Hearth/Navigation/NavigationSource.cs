@@ -9,4 +9,12 @@ namespace Hearth.Navigation;
 public abstract class NavigationSource : Component
 {
     internal abstract void Contribute(NavigationSources sources);
+
+    /// <summary>Fails the rebuild on a shape that is not finite (a scale or position gone wrong), naming this source's object.</summary>
+    private protected void CheckFinite<TShape>(in TShape shape, bool isFinite)
+    {
+        if (!isFinite)
+            throw new InvalidOperationException(
+                $"The {GetType().Name} on '{SceneObject.Path}' has a coordinate that is not a finite number: {shape}.");
+    }
 }

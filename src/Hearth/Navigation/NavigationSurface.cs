@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hearth.Content;
 using Hearth.Scenes;
 
 namespace Hearth.Navigation;
@@ -10,21 +9,21 @@ namespace Hearth.Navigation;
 /// </summary>
 public sealed class NavigationSurface : Component
 {
-    [ContentField] private string agentTypeName = "Humanoid";
-    [ContentField] private float agentRadius = 0.5f;
-    [ContentField] private float agentHeight = 2f;
-    [ContentField] private float stepHeight = 0.4f;
-    [ContentField] private float searchExtent = 1f;
-    [ContentField] private float cellSize = 0.1f;
-
     private readonly NavigationSources sources = new();
     private NavigationGrid? grid;
+    private string agentTypeName = "Humanoid";
+    private float agentRadius = 0.5f;
+    private float agentHeight = 2f;
+    private float stepHeight = 0.4f;
+    private float searchExtent = 1f;
+    private float cellSize = 0.1f;
 
     public string AgentTypeName
     {
         get => agentTypeName;
         set
         {
+            ArgumentNullException.ThrowIfNull(value);
             agentTypeName = value;
             grid = null;
         }
@@ -33,31 +32,31 @@ public sealed class NavigationSurface : Component
     public float AgentRadius
     {
         get => agentRadius;
-        set => ChangeShape(ref agentRadius, value);
+        set => ChangeShape(ref agentRadius, NavigationAgentType.CheckRadius(value));
     }
 
     public float AgentHeight
     {
         get => agentHeight;
-        set => ChangeShape(ref agentHeight, value);
+        set => ChangeShape(ref agentHeight, NavigationAgentType.CheckHeight(value));
     }
 
     public float StepHeight
     {
         get => stepHeight;
-        set => ChangeShape(ref stepHeight, value);
+        set => ChangeShape(ref stepHeight, NavigationAgentType.CheckStepHeight(value));
     }
 
     public float SearchExtent
     {
         get => searchExtent;
-        set => ChangeShape(ref searchExtent, value);
+        set => ChangeShape(ref searchExtent, NavigationAgentType.CheckSearchExtent(value));
     }
 
     public float CellSize
     {
         get => cellSize;
-        set => ChangeShape(ref cellSize, value);
+        set => ChangeShape(ref cellSize, NavigationGrid.CheckCellSize(value));
     }
 
     /// <summary>The surface as last rebuilt; empty before the first rebuild and after a change of the agent's shape.</summary>

@@ -8,6 +8,8 @@ public sealed class NavigationWalkable : NavigationBoxSource
     internal override void Contribute(NavigationSources sources)
     {
         var (middle, half, yaw) = WorldBox();
-        sources.Walkables.Add(new WalkableArea(middle + new Vector3(0f, half.Y, 0f), half.X, half.Z, yaw));
+        var area = new WalkableArea(middle + new Vector3(0f, half.Y, 0f), half.X, half.Z, yaw);
+        CheckFinite(area, area.IsFinite);
+        sources.Walkables.Add(area);
     }
 }

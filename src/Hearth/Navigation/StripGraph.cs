@@ -10,59 +10,59 @@ internal sealed class StripGraph
 {
     internal struct Run
     {
-        public int X0;
-        public int X1;
-        public int Strip;
+        public int X0 { get; set; }
+        public int X1 { get; set; }
+        public int Strip { get; set; }
     }
 
     internal struct Strip
     {
-        public int Group;
-        public int RectStart;
-        public int RectCount;
-        public int RowMin;
-        public int RowMax;
-        public int ColumnMin;
-        public int ColumnMax;
-        public int EdgeStart;
-        public int EdgeCount;
-        public int LastRect;
+        public int Group { get; set; }
+        public int RectStart { get; set; }
+        public int RectCount { get; set; }
+        public int RowMin { get; set; }
+        public int RowMax { get; set; }
+        public int ColumnMin { get; set; }
+        public int ColumnMax { get; set; }
+        public int EdgeStart { get; set; }
+        public int EdgeCount { get; set; }
+        public int LastRect { get; set; }
     }
 
     internal struct Rect
     {
-        public int X0;
-        public int X1;
-        public int Z0;
-        public int Z1;
-        public int Strip;
+        public int X0 { get; set; }
+        public int X1 { get; set; }
+        public int Z0 { get; set; }
+        public int Z1 { get; set; }
+        public int Strip { get; set; }
     }
 
     internal struct Edge
     {
-        public int From;
-        public int To;
+        public int From { get; set; }
+        public int To { get; set; }
 
         /// <summary>For a portal: the row of the upper run; the portal lies on that row's lower side.</summary>
-        public int Boundary;
+        public int Boundary { get; set; }
 
-        public int Lo;
-        public int Hi;
+        public int Lo { get; set; }
+        public int Hi { get; set; }
 
         /// <summary>For a portal: whether it is crossed towards increasing rows.</summary>
-        public bool Up;
+        public bool Up { get; set; }
 
         /// <summary>Index of the link crossed, or -1 for a portal.</summary>
-        public int Link;
+        public int Link { get; set; }
 
         /// <summary>For a link: whether it is crossed from its end to its start.</summary>
-        public bool Reverse;
+        public bool Reverse { get; set; }
 
         /// <summary>The rectangle of the strip left that the crossing starts from.</summary>
-        public int FromRect;
+        public int FromRect { get; set; }
 
         /// <summary>The rectangle of the strip entered that the crossing arrives in.</summary>
-        public int ToRect;
+        public int ToRect { get; set; }
     }
 
     private readonly ValueList<Run> runs = new(1024);
@@ -83,7 +83,7 @@ internal sealed class StripGraph
 
     public ValueList<Edge> Edges { get; } = new(512);
 
-    public void Build(SurfaceRaster raster)
+    public void Build(SurfaceGrid cells)
     {
         runs.Clear();
         buildRects.Clear();
@@ -91,11 +91,11 @@ internal sealed class StripGraph
         Strips.Clear();
         Rects.Clear();
         Edges.Clear();
-        depth = raster.Depth;
-        var starts = raster.GroupCount * (depth + 1);
+        depth = cells.Depth;
+        var starts = cells.GroupCount * (depth + 1);
         if (rowRunStart.Length < starts)
             rowRunStart = new int[starts];
-        var width = raster.Width;
+        var width = cells.Width;
         if (pairPrevious.Length < width + 1)
         {
             pairPrevious = new int[width + 1];
@@ -104,8 +104,8 @@ internal sealed class StripGraph
             upCount = new int[width + 1];
             onlyAbove = new int[width + 1];
         }
-        for (var g = 0; g < raster.GroupCount; g++)
-            ScanGroup(raster.Group(g), g, width);
+        for (var g = 0; g < cells.GroupCount; g++)
+            ScanGroup(cells.Group(g), g, width);
     }
 
     private void ScanGroup(SurfaceGroup group, int groupIndex, int width)

@@ -5,24 +5,24 @@ namespace Hearth.Navigation;
 /// </summary>
 internal sealed class SurfaceGroup
 {
-    public int FirstLayer;
+    public int FirstLayer { get; set; }
 
-    public int LayerCount;
+    public int LayerCount { get; set; }
 
-    public int RowMin;
+    public int RowMin { get; set; }
 
-    public int RowMax;
+    public int RowMax { get; set; }
 
     /// <summary>Union of the layers' walkable cells, used when the group has more than one layer.</summary>
-    public readonly BitGrid UnitedWalkable = new();
+    public BitGrid UnitedWalkable { get; } = new();
 
     /// <summary>Union of the layers' open cells, used when the group has more than one layer.</summary>
-    public readonly BitGrid UnitedOpen = new();
+    public BitGrid UnitedOpen { get; } = new();
 
     /// <summary>Cells closer than the agent radius to a cell outside every layer of the group.</summary>
-    public readonly BitGrid EdgeBand = new();
+    public BitGrid EdgeBand { get; } = new();
 
-    public BitGrid Walkable = null!;
+    public BitGrid Walkable { get; set; } = null!;
 
-    public BitGrid Open = null!;
+    public BitGrid Open { get; set; } = null!;
 }

@@ -67,7 +67,7 @@ public abstract class Collider : Component
                 return;
             material = value;
             if (Body is not null)
-                World.RefreshFriction(this);
+                World.Structure.RefreshFriction(this);
         }
     }
 
@@ -81,7 +81,7 @@ public abstract class Collider : Component
                 return;
             layer = value;
             if (Body is not null)
-                World.ChangeLayer(this);
+                World.Structure.ChangeLayer(this);
         }
     }
 
@@ -117,14 +117,14 @@ public abstract class Collider : Component
     /// <summary>Hands the collider's geometry, in its own scaled frame, to the body being built.</summary>
     internal abstract void AddShapes(ShapeBuilder builder);
 
-    protected internal override void OnEnabled() => World.QueueSync(this);
+    protected internal override void OnEnabled() => World.Structure.QueueSync(this);
 
-    protected internal override void OnDisabled() => World.QueueSync(this);
+    protected internal override void OnDisabled() => World.Structure.QueueSync(this);
 
     /// <summary>Geometry changed: the owning body rebuilds its shapes before the next step.</summary>
     protected void ShapeChanged()
     {
         if (Body is not null)
-            World.QueueSync(this);
+            World.Structure.QueueSync(this);
     }
 }

@@ -35,7 +35,7 @@ public sealed class ConfigurableJoint : Component
 
     protected internal override void OnCreated() => StartRotation = Transform.Rotation;
 
-    protected internal override void OnEnabled() => World.Register(this);
+    protected internal override void OnEnabled() => World.Drives.Register(this);
 
-    protected internal override void OnDisabled() => World.Unregister(this);
+    protected internal override void OnDisabled() => World.Drives.Unregister(this);
 }

@@ -20,7 +20,7 @@ public sealed class FixedJoint : Component
             if (connectedBody == value)
                 return;
             connectedBody = value;
-            World.QueueSync(this);
+            World.Welds.QueueSync(this);
         }
     }
 
@@ -34,7 +34,7 @@ public sealed class FixedJoint : Component
 
     internal PhysicsWorld World => Engine.GetSystem<PhysicsWorld>();
 
-    protected internal override void OnEnabled() => World.QueueSync(this);
+    protected internal override void OnEnabled() => World.Welds.QueueSync(this);
 
-    protected internal override void OnDisabled() => World.QueueSync(this);
+    protected internal override void OnDisabled() => World.Welds.QueueSync(this);
 }

@@ -14,10 +14,14 @@ namespace Hearth.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(World world, Transform transform, RigidBody? owner)
+    private readonly Action moved;
+
+    public PhysicsBody(World world, Transform transform, RigidBody? owner, BodyMotion motion)
     {
         Transform = transform;
         Owner = owner;
+        moved = () => motion.MarkMoved(this);
+        transform.Moved += moved;
         Jitter = world.CreateRigidBody();
         Jitter.Tag = this;
         // Drag is applied by the world, at the start of each substep, as game engines damp before solving.
@@ -47,13 +51,16 @@ internal sealed class PhysicsBody
 
     public bool Removed { get; set; }
 
+    /// <summary>Waiting for the next step to take over its transform.</summary>
+    public bool QueuedForTakeOver { get; set; }
+
+    /// <summary>The world is writing the pose to the transform; that is no move by the game.</summary>
+    public bool WritingPose { get; set; }
+
     /// <summary>The transform's pose as the world last wrote or read it; any other pose was set by the game.</summary>
     public Vector3 SyncedPosition { get; private set; }
 
     public Quaternion SyncedRotation { get; private set; }
-
-    /// <summary>Awake when the step began; a body that fell asleep during the step still writes its last pose.</summary>
-    public bool WasActive { get; set; }
 
     /// <summary>The fixed step the damping factors were computed for; negative when they must be recomputed.</summary>
     public float DampingStep { get; set; } = -1;
@@ -87,6 +94,8 @@ internal sealed class PhysicsBody
         var inertia = UnitMass > 0 ? UnitInertia * (mass / UnitMass) : JSymmetricMatrix.Identity * (mass / 6f);
         Jitter.SetMassInertia(inertia, mass);
     }
+
+    public void StopWatching() => Transform.Moved -= moved;
 
     public void Wake()
     {

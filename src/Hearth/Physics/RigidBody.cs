@@ -88,7 +88,7 @@ public sealed class RigidBody : Component, IRopeBody
                 return;
             isKinematic = value;
             if (Body is { } body)
-                World.ChangeMotion(body);
+                World.Structure.ChangeMotion(body);
         }
     }
 
@@ -201,9 +201,9 @@ public sealed class RigidBody : Component, IRopeBody
     internal (float Linear, float Angular) KeptPerStep(float step) =>
         (1 - Math.Clamp(drag * step, 0, 1), 1 - Math.Clamp(angularDrag * step, 0, 1));
 
-    protected internal override void OnEnabled() => World.Register(this);
+    protected internal override void OnEnabled() => World.Structure.Register(this);
 
-    protected internal override void OnDisabled() => World.Unregister(this);
+    protected internal override void OnDisabled() => World.Structure.Unregister(this);
 
     private static MotionAxes AllowedMotion(RigidBodyConstraints frozen)
     {

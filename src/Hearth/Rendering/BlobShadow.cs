@@ -1,3 +1,4 @@
+using Hearth.Content;
 using System.Numerics;
 using Hearth.Scenes;
 
@@ -11,11 +12,11 @@ namespace Hearth.Rendering;
 /// </summary>
 public sealed class BlobShadow : Component, ISceneDrawable
 {
-    public float radius = 0.5f;
+    public float Radius { get; set => field = Require.NotNegative(value); } = 0.5f;
 
-    public float opacity = 0.35f;
+    public float Opacity { get; set; } = 0.35f;
 
-    /// <summary>Width (X) and depth (Z) of a rectangular shadow in the object's own axes; zero for a round one of <see cref="radius"/>.</summary>
+    /// <summary>Width (X) and depth (Z) of a rectangular shadow in the object's own axes; zero for a round one of <see cref="Radius"/>.</summary>
     public Vector2 Footprint
     {
         get => footprint;
@@ -38,15 +39,15 @@ public sealed class BlobShadow : Component, ISceneDrawable
         var position = Center == Vector3.Zero ? world.Translation : Vector3.Transform(Center, world);
         var groundY = Engine.GetSystem<RenderWorld>().GroundProbe?.Invoke(position) ?? position.Y;
         var height = MathF.Max(0, position.Y - groundY);
-        var fade = Math.Clamp(1f - height / (radius * 6f), 0f, 1f);
+        var fade = Math.Clamp(1f - height / (Radius * 6f), 0f, 1f);
         if (fade <= 0)
             return;
         if (footprint == Vector2.Zero)
         {
-            list.AddShadow(ShadowDraw.Round(position with { Y = groundY }, radius * (1f + height * 0.15f), opacity * fade, height));
+            list.AddShadow(ShadowDraw.Round(position with { Y = groundY }, Radius * (1f + height * 0.15f), Opacity * fade, height));
             return;
         }
-        var shadow = ShadowFootprint.Of(world, new Vector3(footprint.X, 0, footprint.Y), opacity * fade, null);
+        var shadow = ShadowFootprint.Of(world, new Vector3(footprint.X, 0, footprint.Y), Opacity * fade, null);
         list.AddShadow(shadow with { GroundPoint = position with { Y = groundY }, Height = height });
     }
 

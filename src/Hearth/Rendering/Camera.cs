@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Content;
 using Hearth.Mathematics;
 using Hearth.Scenes;
 
@@ -6,30 +7,30 @@ namespace Hearth.Rendering;
 
 /// <summary>
 /// A perspective view from its object, looking along the object's forward axis (+Z) with +X to the right
-/// and +Y up. With several enabled cameras the one of highest <see cref="depth"/> draws.
+/// and +Y up. With several enabled cameras the one of highest <see cref="Depth"/> draws.
 /// </summary>
 public sealed class Camera : Component
 {
     /// <summary>The vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
+    public float FieldOfView { get; set => field = Require.Between(value, 0, 180); } = 60f;
 
-    public float nearClip = 0.1f;
+    public float NearClip { get; set => field = Require.Positive(value); } = 0.1f;
 
-    public float farClip = 500f;
+    public float FarClip { get; set => field = Require.Positive(value); } = 500f;
 
     /// <summary>The background at the top of the view, and the colour distant things fade into.</summary>
-    public Colour clearColor = new(0.56f, 0.78f, 0.96f);
+    public Colour ClearColor { get; set; } = new(0.56f, 0.78f, 0.96f);
 
-    /// <summary>The background at the bottom of the view; the same as <see cref="clearColor"/> for a flat one.</summary>
-    public Colour horizonColor = new(0.93f, 0.95f, 0.88f);
+    /// <summary>The background at the bottom of the view; the same as <see cref="ClearColor"/> for a flat one.</summary>
+    public Colour HorizonColor { get; set; } = new(0.93f, 0.95f, 0.88f);
 
     /// <summary>How quickly distant things fade into the background (0: not at all).</summary>
-    public float fogDensity = 0.01f;
+    public float FogDensity { get; set; } = 0.01f;
 
-    public float depth;
+    public float Depth { get; set; }
 
     /// <summary>Pixels per world unit at one unit in front of the camera, for a screen of this size.</summary>
-    public float FocalLength(Vector2 screenSize) => screenSize.Y * 0.5f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+    public float FocalLength(Vector2 screenSize) => screenSize.Y * 0.5f / MathF.Tan(FieldOfView * MathF.PI / 360f);
 
     /// <summary>
     /// Where a world point appears: window pixels from the top left in X and Y, and its distance in front of

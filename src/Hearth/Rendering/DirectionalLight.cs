@@ -9,15 +9,15 @@ namespace Hearth.Rendering;
 /// </summary>
 public sealed class DirectionalLight : Component
 {
-    public Colour color = new(1f, 0.97f, 0.9f);
+    public Colour Color { get; set; } = new(1f, 0.97f, 0.9f);
 
-    public float intensity = 1f;
+    public float Intensity { get; set; } = 1f;
 
     /// <summary>Ambient light reaching faces that look up.</summary>
-    public Colour skyColor = new(0.62f, 0.68f, 0.8f);
+    public Colour SkyColor { get; set; } = new(0.62f, 0.68f, 0.8f);
 
     /// <summary>Ambient light reaching faces that look down.</summary>
-    public Colour groundColor = new(0.42f, 0.38f, 0.36f);
+    public Colour GroundColor { get; set; } = new(0.42f, 0.38f, 0.36f);
 
     protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().AddLight(this);
 

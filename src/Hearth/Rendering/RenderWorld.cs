@@ -33,7 +33,7 @@ public sealed class RenderWorld : EngineSystem
             Camera? best = null;
             foreach (var camera in cameras)
             {
-                if (best is null || camera.depth > best.depth)
+                if (best is null || camera.Depth > best.Depth)
                     best = camera;
             }
             return best;

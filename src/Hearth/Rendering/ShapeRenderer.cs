@@ -1,22 +1,23 @@
 using System.Numerics;
+using Hearth.Content;
 using Hearth.Mathematics;
 using Hearth.Scenes;
 
 namespace Hearth.Rendering;
 
-/// <summary>Draws one lit primitive solid at its object, offset by <see cref="center"/> in the object's own axes.</summary>
+/// <summary>Draws one lit primitive solid at its object, offset by <see cref="Center"/> in the object's own axes.</summary>
 public sealed class ShapeRenderer : Component, ISceneDrawable
 {
-    public PrimitiveShape shape = PrimitiveShape.Box;
+    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
 
-    public Colour color = Colour.White;
+    public Colour Color { get; set; } = Colour.White;
 
     /// <summary>The shape's extent in the object's own units; see <see cref="PrimitiveShape"/> for each shape.</summary>
-    public Vector3 size = Vector3.One;
+    public Vector3 Size { get; set => field = Require.NotNegative(value); } = Vector3.One;
 
-    public Vector3 center;
+    public Vector3 Center { get; set; }
 
-    /// <summary>The surface drawn over <see cref="color"/>.</summary>
+    /// <summary>The surface drawn over <see cref="Color"/>.</summary>
     public SurfacePattern Pattern { get; set; }
 
     /// <summary>The pattern's joints, seams or marks.</summary>
@@ -45,11 +46,11 @@ public sealed class ShapeRenderer : Component, ISceneDrawable
     public void Draw(SceneDrawList list)
     {
         var world = Transform.LocalToWorld;
-        if (center != Vector3.Zero)
-            world = Matrix4x4.CreateTranslation(center) * world;
-        list.AddShape(new ShapeDraw(shape, world, size, color, Pattern, PatternColor, patternScale));
+        if (Center != Vector3.Zero)
+            world = Matrix4x4.CreateTranslation(Center) * world;
+        list.AddShape(new ShapeDraw(Shape, world, Size, Color, Pattern, PatternColor, patternScale));
         if (CastsShadow)
-            list.AddShadow(ShadowFootprint.Of(world, size, ShadowOpacity, Engine.GetSystem<RenderWorld>().GroundProbe, shape is not (PrimitiveShape.Box or PrimitiveShape.Plane)));
+            list.AddShadow(ShadowFootprint.Of(world, Size, ShadowOpacity, Engine.GetSystem<RenderWorld>().GroundProbe, Shape is not (PrimitiveShape.Box or PrimitiveShape.Plane)));
     }
 
     protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);

@@ -6,7 +6,7 @@ namespace Hearth.Ropes;
 
 /// <summary>
 /// A simulated rope: a chain of particles under gravity (Verlet integration, a fixed number of constraint
-/// passes per frame) whose attached particles follow points on objects. Between two neighbouring
+/// passes per physics step) whose attached particles follow points on objects. Between two neighbouring
 /// attachments the rope is slack while their points are closer than the rope between them allows; beyond
 /// that it pulls them back together, sharing the correction by inverse mass: bodies through impulses,
 /// objects without a body by moving their transforms, anchored and kinematic ones not at all.
@@ -49,15 +49,15 @@ public sealed class Rope : Component
     /// <summary>The rope's length when straight and unstretched; 0 takes the distance between the outermost attachments when the rope first runs.</summary>
     public float RestLength { get; set; }
 
-    /// <summary>Constraint passes per frame; more make a stiffer chain.</summary>
+    /// <summary>Constraint passes per physics step; more make a stiffer chain.</summary>
     public int Iterations { get; set; } = 12;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>Share of a particle's velocity it keeps from one frame to the next.</summary>
+    /// <summary>Share of a particle's velocity it keeps from one physics step to the next.</summary>
     public float Damping { get; set; } = 0.98f;
 
-    /// <summary>Share of an overstretch the rope takes back in one frame.</summary>
+    /// <summary>Share of an overstretch the rope takes back in one physics step.</summary>
     public float Stiffness { get; set; } = 0.8f;
 
     /// <summary>Particles do not sink below this height (a floor the rope lies on).</summary>
@@ -76,6 +76,13 @@ public sealed class Rope : Component
     protected internal override void OnEnabled() => Engine.GetSystem<RopeSystem>().Add(this);
 
     protected internal override void OnDisabled() => Engine.GetSystem<RopeSystem>().Remove(this);
+
+    /// <summary>Lays the rope out as soon as it is set up, so it can be drawn before its first physics step.</summary>
+    protected internal override void OnFirstFrame()
+    {
+        if (!prepared)
+            Prepare();
+    }
 
     internal void Step(float deltaTime)
     {
@@ -247,7 +254,7 @@ public sealed class Rope : Component
     }
 
     /// <summary>
-    /// Moves an attachment's object by <paramref name="correction"/> within this frame: a body gets the
+    /// Moves an attachment's object by <paramref name="correction"/> within the coming step: a body gets the
     /// velocity toward the rope that covers it (never slowing a body already coming back), anything else
     /// is moved outright.
     /// </summary>

@@ -1,10 +1,12 @@
 namespace Hearth.Ropes;
 
-/// <summary>Simulates every enabled rope once per frame.</summary>
+/// <summary>
+/// Simulates every enabled rope once per physics step, so that a rope pulls its bodies the same whatever
+/// the frame rate.
+/// </summary>
 public sealed class RopeSystem : ComponentStepSystem<Rope>
 {
-    /// <summary>After tweens and animators, so that ropes follow the objects where they end the frame.</summary>
-    public override int Order => 20;
+    protected override EnginePhase Phase => EnginePhase.FixedStep;
 
     private protected override void Step(Rope member, float step) => member.Step(step);
 }

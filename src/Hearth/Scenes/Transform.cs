@@ -10,6 +10,7 @@ namespace Hearth.Scenes;
 public sealed class Transform
 {
     private readonly List<Transform> children = [];
+    private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private Quaternion localRotation = Quaternion.Identity;
 
@@ -23,18 +24,40 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    public Vector3 LocalPosition { get; set; }
+    /// <summary>
+    /// Raised when this transform's world pose or scale may have changed: it or an ancestor was moved,
+    /// turned, scaled or re-parented. Lets a facility that mirrors poses (physics) look only at what moved.
+    /// </summary>
+    internal event Action? Moved;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            RaiseMoved();
+        }
+    }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            RaiseMoved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            RaiseMoved();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -147,6 +170,7 @@ public sealed class Transform
         Parent = parent;
         parent?.children.Add(this);
         SceneObject.OnParentChanged(wasActive);
+        RaiseMoved();
         if (keepWorldPose)
         {
             Position = position;
@@ -160,6 +184,13 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+    }
+
+    private void RaiseMoved()
+    {
+        Moved?.Invoke();
+        for (var i = 0; i < children.Count; i++)
+            children[i].RaiseMoved();
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

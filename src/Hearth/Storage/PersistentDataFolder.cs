@@ -1,15 +1,13 @@
 namespace Hearth.Storage;
 
 /// <summary>
-/// The folder that outlives the process: saves, preferences and logs. The host points it elsewhere
-/// (a command-line data folder, a test's temporary folder) before anything reads it.
+/// The folder that outlives the process (saves, preferences, logs) of the current engine: the game names
+/// it in <see cref="EngineOptions.DataFolder"/>.
 /// </summary>
 public static class PersistentDataFolder
 {
-    public static string DefaultPath { get; } =
-        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Nookhaven");
-
-    public static string Path { get; set; } = DefaultPath;
+    public static string Path =>
+        Engine.Current.Options.DataFolder ?? throw new InvalidOperationException("the running engine has no data folder");
 
     /// <summary>The folder, created first when it does not exist yet.</summary>
     public static string Create()

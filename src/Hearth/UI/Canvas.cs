@@ -5,7 +5,7 @@ using Hearth.Scenes;
 namespace Hearth.UI;
 
 /// <summary>
-/// A layer of UI drawn in one piece. Canvases draw in ascending <see cref="sortingOrder"/> (canvases of equal
+/// A layer of UI drawn in one piece. Canvases draw in ascending <see cref="SortingOrder"/> (canvases of equal
 /// order in the order they were enabled), world canvases before overlays; a canvas inside another canvas
 /// takes its place in that order by its own sorting order while its rectangle follows its parent's.
 /// A root overlay canvas covers the window: its size in canvas units is the window size divided by
@@ -13,14 +13,14 @@ namespace Hearth.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int sortingOrder;
+    public int SortingOrder { get; set; }
 
-    public CanvasRenderMode renderMode = CanvasRenderMode.Overlay;
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.Overlay;
 
-    public Vector2 referenceResolution = new(1080, 1920);
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
 
     /// <summary>0: the canvas width matches the reference width; 1: the heights match; between: a logarithmic blend.</summary>
-    public float matchWidthOrHeight = 0.5f;
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     internal List<Graphic> Graphics { get; } = [];
 
@@ -49,26 +49,26 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per canvas unit of a root overlay canvas for a window of this size.</summary>
     public float ScaleFactor(Vector2 screenSize)
     {
-        if (screenSize.X <= 0 || screenSize.Y <= 0 || referenceResolution.X <= 0 || referenceResolution.Y <= 0)
+        if (screenSize.X <= 0 || screenSize.Y <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0)
             return 1f;
-        var logWidth = MathF.Log2(screenSize.X / referenceResolution.X);
-        var logHeight = MathF.Log2(screenSize.Y / referenceResolution.Y);
-        var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        var logWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);
+        var logHeight = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
+        var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 
     /// <summary>The canvas's own rectangle in its units: the window for an overlay, its rect transform's size for a world canvas.</summary>
     internal UILayout RootLayout()
     {
-        if (renderMode == CanvasRenderMode.Overlay)
+        if (RenderMode == CanvasRenderMode.Overlay)
         {
             var screen = Engine.Input.ScreenSize;
             var size = screen / ScaleFactor(screen);
             return new UILayout(new UIRect(0, 0, size.X, size.Y), Vector2.Zero, Vector2.One);
         }
         var rect = GetComponent<RectTransform>();
-        var worldSize = rect?.sizeDelta ?? new Vector2(100, 100);
-        var pivot = rect?.pivot ?? new Vector2(0.5f);
+        var worldSize = rect?.SizeDelta ?? new Vector2(100, 100);
+        var pivot = rect?.Pivot ?? new Vector2(0.5f);
         return new UILayout(new UIRect(-worldSize.X * pivot.X, -worldSize.Y * pivot.Y, worldSize.X, worldSize.Y), Vector2.Zero, Vector2.One);
     }
 
@@ -76,7 +76,7 @@ public sealed class Canvas : Component
     internal bool TryGetMapping(out CanvasMapping mapping)
     {
         var screen = Engine.Input.ScreenSize;
-        if (renderMode == CanvasRenderMode.Overlay)
+        if (RenderMode == CanvasRenderMode.Overlay)
         {
             mapping = new CanvasMapping(new Vector2(0, screen.Y), ScaleFactor(screen));
             return true;
@@ -86,7 +86,7 @@ public sealed class Canvas : Component
         if (camera is null)
             return false;
         var point = camera.WorldToScreenPoint(Transform.Position, screen);
-        if (point.Z <= camera.nearClip)
+        if (point.Z <= camera.NearClip)
             return false;
         mapping = new CanvasMapping(new Vector2(point.X, point.Y), camera.FocalLength(screen) / point.Z * Transform.LossyScale.X);
         return true;

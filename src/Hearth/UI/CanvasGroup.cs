@@ -9,11 +9,11 @@ namespace Hearth.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    public float alpha = 1f;
+    public float Alpha { get; set; } = 1f;
 
-    public bool interactable = true;
+    public bool Interactable { get; set; } = true;
 
-    public bool blocksRaycasts = true;
+    public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>False when an enabled group on the object or above it is not interactable.</summary>
     public static bool AllowsInteraction(SceneObject sceneObject)
@@ -21,7 +21,7 @@ public sealed class CanvasGroup : Component
         for (var t = sceneObject.Transform; t is not null; t = t.Parent)
         {
             var group = t.SceneObject.GetComponent<CanvasGroup>();
-            if (group is not null && group.IsActiveAndEnabled && !group.interactable)
+            if (group is not null && group.IsActiveAndEnabled && !group.Interactable)
                 return false;
         }
         return true;

@@ -11,10 +11,10 @@ namespace Hearth.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
-    public Colour color = Colour.White;
+    public Colour Color { get; set; } = Colour.White;
 
     /// <summary>Whether this graphic catches the pointer (and so hides what is under it from the pointer).</summary>
-    public bool raycastTarget = true;
+    public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The element's rectangle in window pixels at the last layout.</summary>
     public UIRect ScreenRect { get; internal set; }
@@ -31,7 +31,7 @@ public abstract class Graphic : Component
     internal bool BlocksRaycasts { get; set; }
 
     /// <summary>The colour to draw with: its alpha times the groups' alpha.</summary>
-    public Colour DrawColor => color.WithAlpha(color.A * GroupAlpha);
+    public Colour DrawColor => Color.WithAlpha(Color.A * GroupAlpha);
 
     /// <summary>Whether a window point falls on this graphic; its rectangle unless its shape says otherwise.</summary>
     public virtual bool HitTest(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);

@@ -7,24 +7,24 @@ namespace Hearth.UI;
 public sealed class Image : Graphic
 {
     /// <summary>The picture to draw, stretched over the rectangle; none draws the plain shape in the colour.</summary>
-    public Picture? sprite;
+    public Picture? Sprite { get; set; }
 
-    public ImageShape shape = ImageShape.Rectangle;
+    public ImageShape Shape { get; set; } = ImageShape.Rectangle;
 
     /// <summary>Corner radius of a rounded rectangle, in the element's own units.</summary>
-    public float cornerRadius = 24f;
+    public float CornerRadius { get; set; } = 24f;
 
-    public ImageFill fillMethod = ImageFill.None;
+    public ImageFill FillMethod { get; set; } = ImageFill.None;
 
     private float fill = 1f;
 
-    public bool fillClockwise = true;
+    public bool FillClockwise { get; set; } = true;
 
     /// <summary>Keeps the picture's proportions, fitting it inside the rectangle.</summary>
-    public bool preserveAspect;
+    public bool PreserveAspect { get; set; }
 
     /// <summary>The shown part, 0..1; values outside are clamped.</summary>
-    public float fillAmount
+    public float FillAmount
     {
         get => fill;
         set => fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
@@ -36,10 +36,10 @@ public sealed class Image : Graphic
         get
         {
             var rect = ScreenRect;
-            if (!preserveAspect || sprite is null || rect.Width <= 0 || rect.Height <= 0)
+            if (!PreserveAspect || Sprite is null || rect.Width <= 0 || rect.Height <= 0)
                 return rect;
-            var scale = MathF.Min(rect.Width / sprite.Width, rect.Height / sprite.Height);
-            var size = new Vector2(sprite.Width, sprite.Height) * scale;
+            var scale = MathF.Min(rect.Width / Sprite.Width, rect.Height / Sprite.Height);
+            var size = new Vector2(Sprite.Width, Sprite.Height) * scale;
             var min = rect.Center - size * 0.5f;
             return new UIRect(min.X, min.Y, size.X, size.Y);
         }
@@ -47,7 +47,7 @@ public sealed class Image : Graphic
 
     public override bool HitTest(Vector2 screenPoint)
     {
-        if (shape != ImageShape.Circle)
+        if (Shape != ImageShape.Circle)
             return base.HitTest(screenPoint);
         var rect = ScreenRect;
         if (rect.Width <= 0 || rect.Height <= 0)

@@ -4,7 +4,7 @@ namespace Hearth.UI;
 
 /// <summary>
 /// An editable line of text. A press on it gives it the keyboard (the window host passes typed characters
-/// to <see cref="Type"/>); Enter, or a press elsewhere, ends the edit and raises <see cref="onEndEdit"/>.
+/// to <see cref="Type"/>); Enter, or a press elsewhere, ends the edit and raises <see cref="OnEndEdit"/>.
 /// Its text component shows the text (with a caret while editing), its placeholder shows while it is empty.
 /// </summary>
 public sealed class InputField : Selectable, IPointerDownHandler
@@ -14,22 +14,22 @@ public sealed class InputField : Selectable, IPointerDownHandler
     private string value = "";
     private bool caretShown;
 
-    public Text? textComponent;
+    public Text? TextComponent { get; set; }
 
-    public Graphic? placeholder;
+    public Graphic? Placeholder { get; set; }
 
-    public InputContentType contentType = InputContentType.Standard;
+    public InputContentType ContentType { get; set; } = InputContentType.Standard;
 
     /// <summary>The longest text accepted; zero for no limit.</summary>
-    public int characterLimit;
+    public int CharacterLimit { get; set; }
 
-    public UIEvent onEndEdit = new();
+    public UIEvent OnEndEdit { get; set; } = new();
 
     public event Action<string>? EndEdit;
 
     public bool IsFocused { get; private set; }
 
-    public string text
+    public string Text
     {
         get => value;
         set
@@ -52,7 +52,7 @@ public sealed class InputField : Selectable, IPointerDownHandler
             return;
         foreach (var rune in characters.EnumerateRunes())
         {
-            if (characterLimit > 0 && value.Length >= characterLimit)
+            if (CharacterLimit > 0 && value.Length >= CharacterLimit)
                 break;
             if (Accepts(rune))
                 value += rune.ToString();
@@ -78,7 +78,7 @@ public sealed class InputField : Selectable, IPointerDownHandler
         if (!focused)
         {
             EndEdit?.Invoke(value);
-            onEndEdit.Invoke();
+            OnEndEdit.Invoke();
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class InputField : Selectable, IPointerDownHandler
     {
         if (System.Text.Rune.IsControl(rune))
             return false;
-        if (contentType == InputContentType.IntegerNumber)
+        if (ContentType == InputContentType.IntegerNumber)
             return System.Text.Rune.IsDigit(rune) && rune.Value < 128 || (rune.Value == '-' && value.Length == 0);
         return true;
     }
@@ -116,9 +116,9 @@ public sealed class InputField : Selectable, IPointerDownHandler
     private void Show()
     {
         caretShown = IsFocused && (int)(Time.RealTime / CaretBlinkSeconds) % 2 == 0;
-        if (textComponent is not null)
-            textComponent.text = caretShown ? value + "|" : value;
-        if (placeholder is not null)
-            placeholder.Enabled = value.Length == 0 && !IsFocused;
+        if (TextComponent is not null)
+            TextComponent.Value = caretShown ? value + "|" : value;
+        if (Placeholder is not null)
+            Placeholder.Enabled = value.Length == 0 && !IsFocused;
     }
 }

@@ -6,32 +6,32 @@ using Hearth.Scenes;
 namespace Hearth.UI;
 
 /// <summary>
-/// A call written in content: the method named <see cref="method"/> of a component on <see cref="target"/>
-/// (of the class named <see cref="component"/>, or the first component that has such a method), with no
+/// A call written in content: the method named <see cref="Method"/> of a component on <see cref="Target"/>
+/// (of the class named <see cref="Component"/>, or the first component that has such a method), with no
 /// argument or the one argument given as text. Checked when the file loads.
 /// </summary>
 public sealed class MethodCall : IContentChecked
 {
     private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    public SceneObject? target;
+    public SceneObject? Target { get; set; }
 
-    public string? component;
+    public string? Component { get; set; }
 
-    public string method = "";
+    public string Method { get; set; } = "";
 
     /// <summary>The argument for a method with one parameter (text, number, true/false or an enum name).</summary>
-    public string? argument;
+    public string? Argument { get; set; }
 
     public string? FindProblem() => Resolve(out _, out _, out _);
 
     /// <summary>Calls the method; nothing happens when the target or its component has been destroyed.</summary>
     public void Invoke()
     {
-        if (target is null || target.IsDestroyed)
+        if (Target is null || Target.IsDestroyed)
             return;
         if (Resolve(out var owner, out var found, out var arguments) is { } problem)
-            throw new InvalidOperationException($"cannot call {method} on '{target.Path}': {problem}");
+            throw new InvalidOperationException($"cannot call {Method} on '{Target.Path}': {problem}");
         if (!owner!.IsDestroyed)
             found!.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, arguments, CultureInfo.InvariantCulture);
     }
@@ -41,34 +41,34 @@ public sealed class MethodCall : IContentChecked
         owner = null;
         found = null;
         arguments = null;
-        if (target is null)
+        if (Target is null)
             return "a method call needs a target object";
-        if (string.IsNullOrEmpty(method))
+        if (string.IsNullOrEmpty(Method))
             return "a method call needs a method name";
-        var parameterCount = argument is null ? 0 : 1;
-        foreach (var candidate in target.Components)
+        var parameterCount = Argument is null ? 0 : 1;
+        foreach (var candidate in Target.Components)
         {
-            if (candidate.IsDestroyed || (component is not null && !IsNamed(candidate.GetType(), component)))
+            if (candidate.IsDestroyed || (Component is not null && !IsNamed(candidate.GetType(), Component)))
                 continue;
             found = FindMethod(candidate.GetType(), parameterCount);
             if (found is null)
             {
-                if (component is not null)
-                    return $"{component} has no method '{method}' with {parameterCount} parameter(s)";
+                if (Component is not null)
+                    return $"{Component} has no method '{Method}' with {parameterCount} parameter(s)";
                 continue;
             }
             owner = candidate;
-            if (argument is null)
+            if (Argument is null)
                 return null;
             var parameterType = found.GetParameters()[0].ParameterType;
-            if (!TryConvert(argument, parameterType, out var value))
-                return $"argument '{argument}' of {method} is not a {parameterType.Name}";
+            if (!TryConvert(Argument, parameterType, out var value))
+                return $"argument '{Argument}' of {Method} is not a {parameterType.Name}";
             arguments = [value];
             return null;
         }
-        return component is not null
-            ? $"object '{target.Path}' has no component {component}"
-            : $"no component of object '{target.Path}' has a method '{method}' with {parameterCount} parameter(s)";
+        return Component is not null
+            ? $"object '{Target.Path}' has no component {Component}"
+            : $"no component of object '{Target.Path}' has a method '{Method}' with {parameterCount} parameter(s)";
     }
 
     private MethodInfo? FindMethod(Type type, int parameterCount)
@@ -77,7 +77,7 @@ public sealed class MethodCall : IContentChecked
         {
             foreach (var candidate in current.GetMethods(InstanceMethods))
             {
-                if (candidate.Name == method && candidate.GetParameters().Length == parameterCount && !candidate.ContainsGenericParameters)
+                if (candidate.Name == Method && candidate.GetParameters().Length == parameterCount && !candidate.ContainsGenericParameters)
                     return candidate;
             }
         }

@@ -13,13 +13,13 @@ namespace Hearth.UI;
 public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>The moving knob, a child centred on the base; optional.</summary>
-    public RectTransform? handle;
+    public RectTransform? Handle { get; set; }
 
     /// <summary>How far the handle travels, as a fraction of the base's radius.</summary>
-    public float handleRange = 1f;
+    public float HandleRange { get; set; } = 1f;
 
     /// <summary>Deflections shorter than this (0..1) count as none.</summary>
-    public float deadZone;
+    public float DeadZone { get; set; }
 
     private Vector2 pointerDeflection;
 
@@ -58,12 +58,12 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
         var deflection = IsDragged ? pointerDeflection : KeyboardDeflection(input);
         if (!IsDragged && deflection == Vector2.Zero)
             deflection = input.Stick.LengthSquared() > 1f ? Vector2.Normalize(input.Stick) : input.Stick;
-        Direction = deflection.Length() < deadZone ? Vector2.Zero : deflection;
-        if (handle is not null)
+        Direction = deflection.Length() < DeadZone ? Vector2.Zero : deflection;
+        if (Handle is not null)
         {
             var own = GetComponent<RectTransform>();
-            var radius = (own?.sizeDelta ?? Vector2.Zero) * 0.5f;
-            handle.anchoredPosition = Direction * radius * handleRange;
+            var radius = (own?.SizeDelta ?? Vector2.Zero) * 0.5f;
+            Handle.AnchoredPosition = Direction * radius * HandleRange;
         }
     }
 
@@ -75,8 +75,8 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
         IsDragged = false;
         pointerDeflection = Vector2.Zero;
         Direction = Vector2.Zero;
-        if (handle is not null)
-            handle.anchoredPosition = Vector2.Zero;
+        if (Handle is not null)
+            Handle.AnchoredPosition = Vector2.Zero;
     }
 
     private void FollowPointer(Vector2 position)

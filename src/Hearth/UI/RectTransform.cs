@@ -11,17 +11,17 @@ namespace Hearth.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The size beyond the anchor box: the full size when both anchors are equal.</summary>
-    public Vector2 sizeDelta = new(100, 100);
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
 
     /// <summary>The pivot's offset from the anchor box's pivot point.</summary>
-    public Vector2 anchoredPosition;
+    public Vector2 AnchoredPosition { get; set; }
 
     /// <summary>This element's rectangle in its own units, with the origin at its pivot; empty outside a canvas.</summary>
     public UIRect Rect => TryGetLayout(SceneObject, out var layout, out _) ? layout.Local : default;
@@ -40,8 +40,8 @@ public sealed class RectTransform : Component
     /// <summary>Sets the anchors, keeping nothing else: for fills and bars that span part of their parent.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
-        anchorMin = min;
-        anchorMax = max;
+        AnchorMin = min;
+        AnchorMax = max;
     }
 
     internal static bool TryGetLayout(SceneObject sceneObject, out UILayout layout, out Canvas root)

@@ -5,7 +5,7 @@ namespace Hearth.UI;
 /// <summary>A control the player can use, unless it or a canvas group above it says it is not interactable.</summary>
 public abstract class Selectable : Component
 {
-    public bool interactable = true;
+    public bool Interactable { get; set; } = true;
 
-    public bool IsInteractable() => interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
 }

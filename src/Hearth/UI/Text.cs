@@ -1,3 +1,4 @@
+using Hearth.Content;
 using Hearth.Mathematics;
 
 namespace Hearth.UI;
@@ -8,22 +9,22 @@ namespace Hearth.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
+    public string Value { get; set; } = "";
 
     /// <summary>The height of a line in the element's own units.</summary>
-    public float fontSize = 48f;
+    public float FontSize { get; set => field = Require.NotNegative(value); } = 48f;
 
-    public TextAlignment alignment = TextAlignment.MiddleCenter;
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
-    public bool bold;
+    public bool Bold { get; set; }
 
-    public bool wrap = true;
+    public bool Wrap { get; set; } = true;
 
     /// <summary>Line advance as a multiple of the font size.</summary>
-    public float lineSpacing = 1.15f;
+    public float LineSpacing { get; set; } = 1.15f;
 
     /// <summary>An outline in the element's own units drawn under the letters; zero draws none.</summary>
-    public float outlineWidth;
+    public float OutlineWidth { get; set; }
 
-    public Colour outlineColor = new(0, 0, 0, 0.55f);
+    public Colour OutlineColor { get; set; } = new(0, 0, 0, 0.55f);
 }

@@ -6,7 +6,7 @@ namespace Hearth.UI;
 /// </summary>
 public sealed class UIEvent
 {
-    public List<MethodCall> calls = [];
+    public List<MethodCall> Calls { get; set; } = [];
 
     private readonly List<Action> listeners = [];
     private Action[] snapshot = [];
@@ -35,7 +35,7 @@ public sealed class UIEvent
 
     public void Invoke()
     {
-        foreach (var call in calls)
+        foreach (var call in Calls)
             call.Invoke();
         if (changed)
         {

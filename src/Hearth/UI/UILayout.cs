@@ -17,11 +17,11 @@ internal readonly record struct UILayout(UIRect Local, Vector2 Offset, Vector2 S
     /// </summary>
     public UILayout Place(RectTransform? rect, Vector3 localScale)
     {
-        var anchorMin = rect?.anchorMin ?? Vector2.Zero;
-        var anchorMax = rect?.anchorMax ?? Vector2.One;
-        var pivot = rect?.pivot ?? new Vector2(0.5f);
-        var sizeDelta = rect?.sizeDelta ?? Vector2.Zero;
-        var anchoredPosition = rect?.anchoredPosition ?? Vector2.Zero;
+        var anchorMin = rect?.AnchorMin ?? Vector2.Zero;
+        var anchorMax = rect?.AnchorMax ?? Vector2.One;
+        var pivot = rect?.Pivot ?? new Vector2(0.5f);
+        var sizeDelta = rect?.SizeDelta ?? Vector2.Zero;
+        var anchoredPosition = rect?.AnchoredPosition ?? Vector2.Zero;
         var low = Local.Min + Local.Size * anchorMin;
         var high = Local.Min + Local.Size * anchorMax;
         var size = high - low + sizeDelta;

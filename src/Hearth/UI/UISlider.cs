@@ -11,11 +11,11 @@ public sealed class UISlider : Component
 {
     private float current;
 
-    public RectTransform? fillRect;
+    public RectTransform? FillRect { get; set; }
 
-    public SliderDirection direction = SliderDirection.LeftToRight;
+    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
-    public float value
+    public float Value
     {
         get => current;
         set
@@ -29,22 +29,22 @@ public sealed class UISlider : Component
 
     private void UpdateFill()
     {
-        if (fillRect is null)
+        if (FillRect is null)
             return;
         var v = current;
-        switch (direction)
+        switch (Direction)
         {
             case SliderDirection.LeftToRight:
-                fillRect.SetAnchors(Vector2.Zero, new Vector2(v, 1));
+                FillRect.SetAnchors(Vector2.Zero, new Vector2(v, 1));
                 break;
             case SliderDirection.RightToLeft:
-                fillRect.SetAnchors(new Vector2(1 - v, 0), Vector2.One);
+                FillRect.SetAnchors(new Vector2(1 - v, 0), Vector2.One);
                 break;
             case SliderDirection.BottomToTop:
-                fillRect.SetAnchors(Vector2.Zero, new Vector2(1, v));
+                FillRect.SetAnchors(Vector2.Zero, new Vector2(1, v));
                 break;
             case SliderDirection.TopToBottom:
-                fillRect.SetAnchors(new Vector2(0, 1 - v), Vector2.One);
+                FillRect.SetAnchors(new Vector2(0, 1 - v), Vector2.One);
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Input;
 using Hearth.Scenes;
 
 namespace Hearth.UI;
@@ -24,6 +25,9 @@ public sealed class UISystem : EngineSystem
 
     /// <summary>Every graphic on screen at the last layout, bottom first.</summary>
     public IReadOnlyList<Graphic> DrawOrder => drawOrder;
+
+    /// <summary>Raised after a click has been delivered, with the object that took it (input recording listens).</summary>
+    public event Action<SceneObject>? Clicked;
 
     /// <summary>The input field being edited, which receives typed text.</summary>
     public InputField? FocusedField { get; private set; }
@@ -53,7 +57,7 @@ public sealed class UISystem : EngineSystem
         for (var i = drawOrder.Count - 1; i >= 0; i--)
         {
             var graphic = drawOrder[i];
-            if (graphic.raycastTarget && graphic.BlocksRaycasts && graphic.HitTest(screenPoint))
+            if (graphic.RaycastTarget && graphic.BlocksRaycasts && graphic.HitTest(screenPoint))
                 return graphic;
         }
         return null;
@@ -94,6 +98,17 @@ public sealed class UISystem : EngineSystem
         DispatchPointer();
         foreach (var joystick in joysticks)
             joystick.Refresh(Engine.Input);
+        TypeIntoFocusedField(Engine.Input);
+    }
+
+    private void TypeIntoFocusedField(InputState input)
+    {
+        if (FocusedField is null)
+            return;
+        if (input.HasTypedText)
+            FocusedField.Type(input.TypedText);
+        if (input.WasKeyPressed(Key.Backspace))
+            FocusedField.Backspace();
     }
 
     private void DispatchPointer()
@@ -134,7 +149,10 @@ public sealed class UISystem : EngineSystem
             Send<IPointerUpHandler>(target, static (handler, data) => handler.OnPointerUp(data));
             var hit = Raycast(position);
             if (hit is not null && FindPressHandler(hit.SceneObject) == target && CanvasGroup.AllowsInteraction(target))
+            {
                 Send<IPointerClickHandler>(target, static (handler, data) => handler.OnPointerClick(data));
+                Clicked?.Invoke(target);
+            }
         }
         else if (input.PointerReleased)
         {
@@ -198,12 +216,12 @@ public sealed class UISystem : EngineSystem
 
     private static bool DrawsBefore(Canvas a, Canvas b)
     {
-        var aWorld = a.RootCanvas.renderMode == CanvasRenderMode.World;
-        var bWorld = b.RootCanvas.renderMode == CanvasRenderMode.World;
+        var aWorld = a.RootCanvas.RenderMode == CanvasRenderMode.World;
+        var bWorld = b.RootCanvas.RenderMode == CanvasRenderMode.World;
         if (aWorld != bWorld)
             return aWorld;
-        if (a.sortingOrder != b.sortingOrder)
-            return a.sortingOrder < b.sortingOrder;
+        if (a.SortingOrder != b.SortingOrder)
+            return a.SortingOrder < b.SortingOrder;
         return a.EnabledSequence < b.EnabledSequence;
     }
 
@@ -215,8 +233,8 @@ public sealed class UISystem : EngineSystem
             switch (components[i])
             {
                 case CanvasGroup { IsActiveAndEnabled: true } group:
-                    alpha *= group.alpha;
-                    blocksRaycasts &= group.blocksRaycasts;
+                    alpha *= group.Alpha;
+                    blocksRaycasts &= group.BlocksRaycasts;
                     break;
                 case Canvas { IsActiveAndEnabled: true } nested:
                     canvas = nested;

@@ -1,21 +1,21 @@
 namespace Hearth.UI;
 
-/// <summary>An on/off control: a click flips <see cref="isOn"/>; its optional graphic (a tick) shows while on.</summary>
+/// <summary>An on/off control: a click flips <see cref="IsOn"/>; its optional graphic (a tick) shows while on.</summary>
 public sealed class UIToggle : Selectable, IPointerClickHandler
 {
     private bool on;
     private bool created;
 
     /// <summary>The graphic shown while on and hidden while off.</summary>
-    public Graphic? graphic;
+    public Graphic? Graphic { get; set; }
 
     /// <summary>Content calls run on every change.</summary>
-    public UIEvent onValueChanged = new();
+    public UIEvent OnValueChanged { get; set; } = new();
 
     public event Action<bool>? ValueChanged;
 
     /// <summary>Setting a different value shows it and raises the change; the value a content file gives is set quietly.</summary>
-    public bool isOn
+    public bool IsOn
     {
         get => on;
         set
@@ -26,21 +26,21 @@ public sealed class UIToggle : Selectable, IPointerClickHandler
             if (!created)
                 return;
             ValueChanged?.Invoke(value);
-            onValueChanged.Invoke();
+            OnValueChanged.Invoke();
         }
     }
 
     public void SetIsOnWithoutNotify(bool value)
     {
         on = value;
-        if (graphic is not null)
-            graphic.Enabled = value;
+        if (Graphic is not null)
+            Graphic.Enabled = value;
     }
 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable())
-            isOn = !isOn;
+            IsOn = !IsOn;
     }
 
     protected internal override void OnCreated()

@@ -8,12 +8,12 @@ namespace Hearth.Video;
 /// </summary>
 public sealed class VideoClip : DataAsset
 {
-    public int fps = 15;
-    public int frames;
-    public int width;
-    public int height;
+    public int Fps { get; set; } = 15;
+    public int Frames { get; set; }
+    public int Width { get; set; }
+    public int Height { get; set; }
 
-    public float Length => frames / (float)fps;
+    public float Length => Frames / (float)Fps;
 
     /// <summary>The asset path of frame <paramref name="index"/> (0-based).</summary>
     public string FramePath(int index)
@@ -24,7 +24,7 @@ public sealed class VideoClip : DataAsset
 
     protected internal override void OnLoaded()
     {
-        if (fps <= 0 || frames <= 0)
-            throw new ContentException(AssetPath, null, fps <= 0 ? "fps" : "frames", "must be a positive number");
+        if (Fps <= 0 || Frames <= 0)
+            throw new ContentException(AssetPath, null, Fps <= 0 ? "fps" : "frames", "must be a positive number");
     }
 }

@@ -10,10 +10,10 @@ namespace Hearth.Video;
 /// </summary>
 public sealed class VideoPlayer : Component
 {
-    public VideoClip? clip;
-    public bool playOnAwake;
-    public bool isLooping;
-    public Image? targetImage;
+    public VideoClip? Clip { get; set; }
+    public bool PlayOnAwake { get; set; }
+    public bool IsLooping { get; set; }
+    public Image? TargetImage { get; set; }
 
     /// <summary>Raised when playback reaches the clip's end (each time round when looping).</summary>
     public event Action<VideoPlayer>? LoopPointReached;
@@ -23,11 +23,11 @@ public sealed class VideoPlayer : Component
     /// <summary>Seconds into the clip.</summary>
     public double PlaybackTime { get; private set; }
 
-    public int CurrentFrame => clip is null ? 0 : Math.Min(clip.frames - 1, (int)(PlaybackTime * clip.fps));
+    public int CurrentFrame => Clip is null ? 0 : Math.Min(Clip.Frames - 1, (int)(PlaybackTime * Clip.Fps));
 
     public void Play()
     {
-        if (clip is null)
+        if (Clip is null)
             return;
         IsPlaying = true;
         ShowCurrentFrame();
@@ -41,27 +41,27 @@ public sealed class VideoPlayer : Component
 
     protected internal override void OnEnabled()
     {
-        if (playOnAwake)
+        if (PlayOnAwake)
             Play();
     }
 
     protected internal override void OnFrame()
     {
-        if (!IsPlaying || clip is null)
+        if (!IsPlaying || Clip is null)
             return;
         PlaybackTime += Time.UnscaledDeltaTime;
-        if (PlaybackTime < clip.Length)
+        if (PlaybackTime < Clip.Length)
         {
             ShowCurrentFrame();
             return;
         }
-        if (isLooping)
+        if (IsLooping)
         {
-            PlaybackTime -= clip.Length;
+            PlaybackTime -= Clip.Length;
         }
         else
         {
-            PlaybackTime = clip.Length;
+            PlaybackTime = Clip.Length;
             IsPlaying = false;
         }
         ShowCurrentFrame();
@@ -70,7 +70,7 @@ public sealed class VideoPlayer : Component
 
     private void ShowCurrentFrame()
     {
-        if (targetImage is not null && clip is not null)
-            targetImage.sprite = Engine.Assets.Get<Picture>(clip.FramePath(CurrentFrame));
+        if (TargetImage is not null && Clip is not null)
+            TargetImage.Sprite = Engine.Assets.Get<Picture>(Clip.FramePath(CurrentFrame));
     }
 }

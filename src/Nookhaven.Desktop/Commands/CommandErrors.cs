@@ -1,8 +1,13 @@
 using Hearth.Content;
+using Hearth.Storage;
+using Hearth.Input.Scripts;
 
 namespace Nookhaven.Desktop.Commands;
 
-/// <summary>Turns the failures a user can cause (a broken content file, an unusable data folder) into one clear line and exit code 2.</summary>
+/// <summary>
+/// Turns the failures a user can cause (a broken content file or input script, a level that does not exist,
+/// an unusable data folder) into one clear line and exit code 2.
+/// </summary>
 internal static class CommandErrors
 {
     public static int Guard(GameOptions options, TextWriter error, Func<int> command)
@@ -11,7 +16,7 @@ internal static class CommandErrors
         {
             return command();
         }
-        catch (ContentException problem)
+        catch (Exception problem) when (problem is ContentException or DataFolderException or InputScriptException or UsageException)
         {
             error.WriteLine("error: " + problem.Message);
             return 2;

@@ -1,40 +1,37 @@
 using System.Globalization;
-using System.Text.Json;
 using Hearth;
+using Hearth.Input.Scripts;
 using Korvane.GameCore;
-using Korvane.LevelSystem;
 using Nookhaven.Views;
 
 namespace Nookhaven.Desktop.Commands;
 
-/// <summary>Plays without a window on the manual clock: intro, launcher and game scene, then reports the level that started.</summary>
+/// <summary>
+/// Plays without a window on the manual clock: intro, launcher and game scene, then level sessions, each
+/// reported as one JSON line when the level gives its result.
+/// </summary>
 internal static class HeadlessPlay
 {
-    public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error) => CommandErrors.Guard(options, error, () =>
+    /// <summary>
+    /// Plays <paramref name="sessions"/> level sessions (starting with <paramref name="levelId"/> when given, each
+    /// played by the script at <paramref name="inputPath"/> when given) within <paramref name="maxSeconds"/> of the game's clock.
+    /// </summary>
+    public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, string? levelId = null, string? inputPath = null, int sessions = 1) =>
+        CommandErrors.Guard(options, error, () =>
         {
-            var host = new HeadlessHost(NookhavenGame.Boot(options));
-            var started = host.RunUntil(LevelStarted, maxSeconds);
-            if (!started)
+            var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
+            var engine = NookhavenGame.Boot(options);
+            var host = new HeadlessHost(engine);
+            var levelSessions = new LevelSessions(engine, levelId);
+            var input = script is null ? null : new ScriptedInput(new InputScriptPlayer(engine, script, levelSessions.PressDone));
+            var played = levelSessions.PlayHeadless(host, input, sessions, maxSeconds, result => output.WriteLine(result.ToJson()));
+            // Ending a run is the desktop's closing of the window: a pause, so its save point is kept, then quit.
+            engine.SetAppPaused(true);
+            if (played == 0)
             {
-                error.WriteLine($"error: the level did not start within {maxSeconds.ToString(CultureInfo.InvariantCulture)} s of game time");
+                error.WriteLine($"error: the level did not start within {maxSeconds.ToString(CultureInfo.InvariantCulture)} s of the game's clock");
                 return 1;
             }
-            var catalogue = ServiceLocator.Get<LevelManager>()!;
-            output.WriteLine(JsonSerializer.Serialize(new
-            {
-                level = catalogue.CurrentLevelData.id,
-                display = catalogue.DisplayLevel + 1,
-                @event = "started",
-                time = Math.Round(host.Engine.Time.GameTimeAsDouble, 3),
-                frames = host.Frames,
-            }));
-            // Ending a run is the desktop's closing of the window: a pause, so its save point is kept, then quit.
-            host.Engine.SetAppPaused(true);
             return 0;
         });
-
-    /// <summary>The game scene has built its level and interface and the loading screen is down.</summary>
-    private static bool LevelStarted() =>
-        ServiceLocator.IsRegistered<ILevel>() && ServiceLocator.IsRegistered<GameStartUp>() &&
-        !(ServiceLocator.IsRegistered<LoadingScreen>() && ServiceLocator.Get<LoadingScreen>()!.Loading);
 }

@@ -15,7 +15,7 @@ internal static class SaveCommands
             error.WriteLine("save show: give --data-dir or --file, not both");
             return 1;
         }
-        var path = file ?? SaveFileIn(dataDir ?? PersistentDataFolder.Path, error);
+        var path = file ?? SaveFileIn(dataDir ?? GameOptions.DefaultDataDirectory, error);
         if (path is null || !TryRead(path, error, out var root))
             return 1;
         output.WriteLine(SaveTreeJson.ToJson(root));
@@ -65,9 +65,7 @@ internal static class SaveCommands
             root = null;
             return false;
         }
-        if (root is null)
-            error.WriteLine($"{file}: not a valid save file: its root object is not a save tree node");
-        return root is not null;
+        return true;
     }
 
     private static int CountValues(PersistentData node) =>

@@ -1,26 +1,63 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Hearth;
-using Hearth.Audio;
+using Hearth.Input.Scripts;
 using Hearth.Raylib;
 
 namespace Nookhaven.Desktop.Commands;
 
-/// <summary>Plays in a window, or renders to a moment of game time and saves a PNG.</summary>
+/// <summary>Plays in a window (replaying or recording a script if asked), or renders to a moment of game time and saves a PNG.</summary>
 internal static class WindowCommand
 {
     public const string NoDisplay = "no display: run under xvfb-run, or use play --headless";
 
-    public static int Play(GameOptions options) => InWindow(options, new WindowOptions(), host =>
+    // Generous: the intro, the launcher and the loading screen take under ten seconds.
+    private const double LevelStartLimit = 120;
+
+    public static int Play(GameOptions options, WindowPlay play) => InWindow(options, new WindowOptions(), engine =>
     {
-        // Being told to end (a logout, Ctrl+C in the terminal) closes the window the usual way, so the pause save runs.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseInstead(host));
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseInstead(host));
-        host.Run();
-        return 0;
+        var sessions = new LevelSessions(engine, play.LevelId);
+        var script = play.InputPath is null ? null : InputScriptParser.Load(play.InputPath);
+        var recorder = play.RecordPath is null ? null : new InputScriptRecorder(engine);
+        // Find out now, not after a whole session, whether the recording can be written.
+        if (play.RecordPath is not null)
+            WriteRecording(play.RecordPath, "# Recording: the window is still open.\n");
+        var player = script is null ? null : new InputScriptPlayer(engine, script, () =>
+        {
+            sessions.PressDone();
+            recorder?.RecordDone();
+        });
+        var recorded = false;
+        return host =>
+        {
+            host.BeforeFrame = _ =>
+            {
+                switch (sessions.BeforeFrame())
+                {
+                    case SessionEvent.Started:
+                        player?.Begin();
+                        // The recording is of the first session: the one the game starts with.
+                        if (recorder is not null && !recorded)
+                            recorder.Begin();
+                        break;
+                    case SessionEvent.Ended when recorder is { Recording: true }:
+                        recorded = true;
+                        WriteRecording(play.RecordPath!, recorder.End(play.RecordPath!).ToText(RecordingComment(sessions.Result!)));
+                        break;
+                }
+                if (!sessions.InSession)
+                    return;
+                player?.BeforeFrame();
+                recorder?.BeforeFrame();
+            };
+            RunUntilClosed(host);
+            if (recorder is { Recording: true })
+                WriteRecording(play.RecordPath!, recorder.End(play.RecordPath!).ToText("Recorded in a window closed before the level's result: it replays the input up to the close."));
+            return 0;
+        };
     });
 
-    public static int Screenshot(GameOptions options, string output, double atSeconds, string size)
+    public static int Screenshot(GameOptions options, string output, double atSeconds, string size, string? levelId, string? inputPath)
     {
         if (!TryParseSize(size, out var width, out var height))
         {
@@ -32,19 +69,74 @@ internal static class WindowCommand
             Console.Error.WriteLine($"error: --at {atSeconds.ToString(CultureInfo.InvariantCulture)} must be zero or more seconds");
             return 2;
         }
-        return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, host =>
+        return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, engine =>
         {
-            if (!host.RunUntil((float)atSeconds, output))
+            var inSession = levelId is not null || inputPath is not null;
+            var sessions = new LevelSessions(engine, levelId);
+            var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
+            var player = script is null ? null : new InputScriptPlayer(engine, script, sessions.PressDone);
+            return host =>
             {
-                Console.Error.WriteLine("error: the window was closed before the screenshot was taken");
-                return 1;
-            }
-            Console.Out.WriteLine(output);
-            return 0;
+                var at = atSeconds;
+                if (inSession)
+                {
+                    // Up to the level's start nothing is shown, so it runs on the manual clock at full speed; then
+                    // the moment is counted from the session's start, as the script's times are.
+                    var manual = new HeadlessHost(engine);
+                    while (sessions.BeforeFrame() != SessionEvent.Started)
+                    {
+                        if (engine.Time.RealTimeAsDouble > LevelStartLimit)
+                        {
+                            Console.Error.WriteLine($"error: the level did not start within {LevelStartLimit} s of the game's clock");
+                            return 1;
+                        }
+                        manual.Step();
+                    }
+                    player?.Begin();
+                    at += engine.Time.GameTimeAsDouble;
+                    host.BeforeFrame = _ =>
+                    {
+                        sessions.BeforeFrame();
+                        if (sessions.InSession)
+                            player?.BeforeFrame();
+                    };
+                }
+                if (!host.RunUntil((float)at, output))
+                {
+                    Console.Error.WriteLine("error: the window was closed before the screenshot was taken");
+                    return 1;
+                }
+                Console.Out.WriteLine(output);
+                return 0;
+            };
         });
     }
 
-    private static int InWindow(GameOptions options, WindowOptions window, Func<WindowHost, int> run)
+    private static void RunUntilClosed(WindowHost host)
+    {
+        // Being told to end (a logout, Ctrl+C in the terminal) closes the window the usual way, so the pause save runs.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseInstead(host));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseInstead(host));
+        host.Run();
+    }
+
+    private static void WriteRecording(string path, string text)
+    {
+        try
+        {
+            File.WriteAllText(path, text);
+        }
+        catch (Exception problem) when (problem is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"cannot write the recording '{path}': {problem.Message}");
+        }
+    }
+
+    private static string RecordingComment(SessionResult result) =>
+        $"Recorded in a window: level {result.Level}, {result.Result} after {result.Time.ToString("0.00", CultureInfo.InvariantCulture)} s.";
+
+    /// <summary>Boots, lets <paramref name="prepare"/> read what the run needs before the window opens, then runs what it returned in the window.</summary>
+    private static int InWindow(GameOptions options, WindowOptions window, Func<Engine, Func<WindowHost, int>> prepare)
     {
         // Opening a window without a display kills the process outright, so ask first.
         if (!DisplayCheck.IsDisplayAvailable())
@@ -54,11 +146,12 @@ internal static class WindowCommand
         }
         return CommandErrors.Guard(options, Console.Error, () =>
         {
-            var engine = NookhavenGame.Boot(options);
-            using var host = new WindowHost(engine, window);
+            // The device is attached before the first scene loads, so the intro's first sounds are heard.
             using var audio = RaylibAudioBackend.TryOpen();
-            if (audio is not null)
-                engine.GetSystem<AudioSystem>().Backend = audio;
+            var engine = NookhavenGame.Create(options, audio);
+            var run = prepare(engine);
+            using var host = new WindowHost(engine, window);
+            NookhavenGame.Start(engine);
             return run(host);
         });
     }

@@ -38,7 +38,7 @@ public sealed class CameraController : Component
     public void Initialize()
     {
         Camera = GetComponentInChildren<Camera>();
-        zoom = Camera?.fieldOfView ?? 0f;
+        zoom = Camera?.FieldOfView ?? 0f;
         startTime = Time.GameTime;
     }
 
@@ -65,6 +65,6 @@ public sealed class CameraController : Component
         targetPos = new Vector3(goal.X + offset.X, 0f, goal.Z + offset.Z);
         Transform.Position = Smoothing.SmoothDamp(Transform.Position, targetPos, ref vel, SmoothTime, Time.DeltaTime);
         if (Camera is not null)
-            Camera.fieldOfView = Smoothing.SmoothDamp(Camera.fieldOfView, zoom, ref velZoom, SmoothTime, Time.DeltaTime);
+            Camera.FieldOfView = Smoothing.SmoothDamp(Camera.FieldOfView, zoom, ref velZoom, SmoothTime, Time.DeltaTime);
     }
 }

@@ -213,7 +213,7 @@ public sealed class Player2 : Component, ITarget
         if (grabUI is not null && CameraController?.Camera is { } camera)
             grabUI.Transform.LookAt(camera.Transform.Position);
         if (grabProgressUI is not null)
-            grabProgressUI.fillAmount = (float)((now - lastTimeTargetGrab) / grabDuration);
+            grabProgressUI.FillAmount = (float)((now - lastTimeTargetGrab) / grabDuration);
     }
 
     private void Grab(CanBeGrabbedObject prop)

@@ -1,14 +1,15 @@
+using Hearth;
 using Korvane.DebugUtils;
 
 namespace Korvane.GameCore;
 
 /// <summary>
-/// The process-wide event bus. Listeners are equal when they share receiver and handler, so a caller can
-/// unsubscribe with a separately made delegate for the same method.
+/// The running game's event bus; its listeners live in the current engine. Listeners are equal when they
+/// share receiver and handler, so a caller can unsubscribe with a separately made delegate for the same method.
 /// </summary>
 public static class EventDispatcher
 {
-    private static readonly Dictionary<EventType, List<Action<EventType, object?>>> callbackDict = [];
+    private static Listeners CallbackDict => Engine.Current.Services.GetOrAdd<Listeners>();
 
     public static void AddListener(EventType eventType, Action<EventType, object?> listener)
     {
@@ -31,15 +32,16 @@ public static class EventDispatcher
             listener?.Invoke(eventType, data);
     }
 
-    public static void RemoveAllListeners() => callbackDict.Clear();
-
     /// <summary>Whether a list exists for the type; dispatching creates one, which callers may check.</summary>
-    internal static int ListenerCount(EventType eventType) => callbackDict.TryGetValue(eventType, out var list) ? list.Count : -1;
+    internal static int ListenerCount(EventType eventType) => CallbackDict.TryGetValue(eventType, out var list) ? list.Count : -1;
 
     private static List<Action<EventType, object?>> ListOf(EventType eventType)
     {
-        if (!callbackDict.TryGetValue(eventType, out var listeners))
-            callbackDict[eventType] = listeners = [];
+        var all = CallbackDict;
+        if (!all.TryGetValue(eventType, out var listeners))
+            all[eventType] = listeners = [];
         return listeners;
     }
+
+    private sealed class Listeners : Dictionary<EventType, List<Action<EventType, object?>>>;
 }

@@ -35,7 +35,7 @@ public sealed class GameStartUp : BaseStartUp
     public void Reload()
     {
         Cleanup();
-        ServiceLocator.Get<LoadingScreen>()?.LoadScene("GameScene", 1f, null);
+        ServiceLocator.Get<LoadingScreen>()?.LoadScene(Nookhaven.NookhavenGame.GameScene, 1f, null);
     }
 
     protected override void OnAppPause(bool paused)

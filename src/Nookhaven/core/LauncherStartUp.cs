@@ -32,7 +32,7 @@ public sealed class LauncherStartUp : BaseStartUp
         loadingScreen.Initialize();
         ServiceLocator.Register(loadingScreen);
         EventContrl.Event("app_loading_show");
-        loadingScreen.LoadScene("GameScene", 2f, () => LaunchCondition);
+        loadingScreen.LoadScene(Nookhaven.NookhavenGame.GameScene, 2f, () => LaunchCondition);
     }
 
     private void OnAnalyticsInitialized()

@@ -3,21 +3,23 @@ using Hearth.Scenes;
 
 namespace Korvane.GameCore;
 
-/// <summary>A canvas that blocks touches while something loads; the first one made is kept for the process.</summary>
+/// <summary>A canvas that blocks touches while something loads; the first one made is kept for the engine's lifetime.</summary>
 public sealed class LoadingBlockerCanvas : Component
 {
-    private static LoadingBlockerCanvas? instance;
-
     public static LoadingBlockerCanvas? Instance
     {
         get
         {
-            if (!SingletonInstances.IsLive(instance))
+            var recorded = SingletonInstances.Recorded<LoadingBlockerCanvas>();
+            if (recorded is not null)
+                return recorded;
+            var found = Engine.Current.Scenes.FindFirst<LoadingBlockerCanvas>(includeInactive: true);
+            if (found is not null)
             {
-                instance = Engine.Current.Scenes.FindFirst<LoadingBlockerCanvas>(includeInactive: true);
-                instance?.Hide();
+                SingletonInstances.Record(found);
+                found.Hide();
             }
-            return instance;
+            return found;
         }
     }
 
@@ -27,12 +29,13 @@ public sealed class LoadingBlockerCanvas : Component
 
     protected override void OnCreated()
     {
-        if (SingletonInstances.IsLive(instance) && instance != this)
+        var recorded = SingletonInstances.Recorded<LoadingBlockerCanvas>(Engine);
+        if (recorded is not null && recorded != this)
         {
             SceneObject.Destroy();
             return;
         }
-        instance = this;
+        SingletonInstances.Record(this);
         Hide();
         SceneObject.KeepAcrossLoads();
     }

@@ -40,7 +40,7 @@ public sealed class LoadingScreen : Component
         {
             elapsed += Time.UnscaledDeltaTime;
             if (progress is not null)
-                progress.value = Math.Min(elapsed / minLoadTime, load.Progress / 0.9f);
+                progress.Value = Math.Min(elapsed / minLoadTime, load.Progress / 0.9f);
             yield return null;
         }
         if (launchCondition is not null)

@@ -2,22 +2,12 @@ using Hearth.Scenes;
 
 namespace Korvane.GameCore;
 
-/// <summary>A component with one instance that survives scene loads; the newest copy wins and removes older ones.</summary>
+/// <summary>A component with one instance per engine that survives scene loads; the newest copy wins and removes older ones.</summary>
 public abstract class PersistentHumbleSingleton<T> : Component where T : PersistentHumbleSingleton<T>, new()
 {
-    private static T? instance;
-
     public float InitializationTime;
 
-    public static T Instance
-    {
-        get
-        {
-            if (!SingletonInstances.IsLive(instance))
-                instance = SingletonInstances.FindOrCreate<T>(hidden: true);
-            return instance!;
-        }
-    }
+    public static T Instance => SingletonInstances.Instance<T>(hidden: true);
 
     protected override void OnCreated()
     {
@@ -30,7 +20,7 @@ public abstract class PersistentHumbleSingleton<T> : Component where T : Persist
             if (other != this && other.InitializationTime < InitializationTime)
                 other.SceneObject.Destroy();
         }
-        if (!SingletonInstances.IsLive(instance))
-            instance = (T)this;
+        if (SingletonInstances.Recorded<T>(Engine) is null)
+            SingletonInstances.Record((T)this);
     }
 }

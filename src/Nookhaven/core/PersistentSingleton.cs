@@ -2,32 +2,23 @@ using Hearth.Scenes;
 
 namespace Korvane.GameCore;
 
-/// <summary>A component with one instance that survives scene loads; the first created wins and later copies remove themselves.</summary>
+/// <summary>A component with one instance per engine that survives scene loads; the first created wins and later copies remove themselves.</summary>
 public abstract class PersistentSingleton<T> : Component where T : Component, new()
 {
-    private static T? instance;
+    public static bool IsExist => SingletonInstances.Recorded<T>() is not null;
 
-    public static bool IsExist => SingletonInstances.IsLive(instance);
-
-    public static T Instance
-    {
-        get
-        {
-            if (!SingletonInstances.IsLive(instance))
-                instance = SingletonInstances.FindOrCreate<T>(hidden: false);
-            return instance!;
-        }
-    }
+    public static T Instance => SingletonInstances.Instance<T>(hidden: false);
 
     protected override void OnCreated()
     {
-        if (!SingletonInstances.IsLive(instance))
+        var recorded = SingletonInstances.Recorded<T>(Engine);
+        if (recorded is null)
         {
-            instance = this as T;
+            SingletonInstances.Record((T)(Component)this);
             SceneObject.KeepAcrossLoads();
             Enabled = true;
         }
-        else if (instance != this)
+        else if (recorded != this)
         {
             SceneObject.Destroy();
         }

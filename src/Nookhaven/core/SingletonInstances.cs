@@ -3,20 +3,28 @@ using Hearth.Scenes;
 
 namespace Korvane.GameCore;
 
-/// <summary>What the single-instance bases share: when a recorded instance still counts, and how one is found or made.</summary>
+/// <summary>
+/// What the single-instance bases share: each engine's recorded instance per type, when a recorded
+/// instance still counts, and how one is found or made.
+/// </summary>
 internal static class SingletonInstances
 {
-    /// <summary>An instance of another engine (a finished run in the same process) or a destroyed one counts as none.</summary>
-    public static bool IsLive(Component? instance) =>
-        instance is not null && !instance.IsDestroyed && Engine.HasCurrent && instance.Engine == Engine.Current;
+    /// <summary>The live instance of T recorded in the current engine, or null.</summary>
+    public static T? Recorded<T>() where T : Component => Recorded<T>(Engine.Current);
 
-    public static T FindOrCreate<T>(bool hidden) where T : Component, new()
+    public static T? Recorded<T>(Engine engine) where T : Component =>
+        engine.Services.GetOrAdd<RecordedInstances>().TryGetValue(typeof(T), out var instance) && !instance.IsDestroyed ? (T)instance : null;
+
+    public static void Record<T>(T instance) where T : Component => instance.Engine.Services.GetOrAdd<RecordedInstances>()[typeof(T)] = instance;
+
+    /// <summary>The recorded instance of T, or else the first in the scenes, or else a new one on its own object.</summary>
+    public static T Instance<T>(bool hidden) where T : Component, new()
     {
         var engine = Engine.Current;
-        var found = engine.Scenes.FindFirst<T>();
-        if (found is not null)
-            return found;
-        var host = new SceneObject(engine, typeof(T).Name) { Hidden = hidden };
-        return host.AddComponent<T>();
+        var instance = Recorded<T>(engine) ?? engine.Scenes.FindFirst<T>() ?? new SceneObject(engine, typeof(T).Name) { Hidden = hidden }.AddComponent<T>();
+        Record(instance);
+        return instance;
     }
+
+    private sealed class RecordedInstances : Dictionary<Type, Component>;
 }

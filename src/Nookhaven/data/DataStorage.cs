@@ -55,13 +55,15 @@ public sealed class DataStorage
 
     public void Store(IDataPersistent target, bool root) => data.Store(target, root);
 
-    /// <summary>Writes the whole tree to the data file; a failure is logged and passed on.</summary>
+    /// <summary>Writes the whole tree to the data file; a failure, or a tree that would not read back, is logged and passed on.</summary>
     public void Save()
     {
         var backupPath = path + BackupSuffix;
         var temporaryPath = path + TemporarySuffix;
         try
         {
+            // A tree the writer refuses is refused here, while every file is as the last good save left it.
+            var encoded = SaveFileWriter.Encode(data);
             if (File.Exists(path))
             {
                 BeforeSaveStep?.Invoke(SaveStep.DeleteOldBackup);
@@ -74,7 +76,7 @@ public sealed class DataStorage
             BeforeSaveStep?.Invoke(SaveStep.WriteTemporary);
             using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                SaveFileWriter.Write(stream, data);
+                stream.Write(encoded);
                 // On the disk before the rename, so that a power cut cannot leave a renamed but empty file.
                 stream.Flush(flushToDisk: true);
             }
@@ -86,7 +88,7 @@ public sealed class DataStorage
         }
         catch (Exception e)
         {
-            Korlog.LogErrorFormat("Saving {0} error {1} {2}", path, e.Message, e.StackTrace);
+            Korlog.LogErrorFormat("Saving {0} error {1}\n{2}", path, e.Message, e.StackTrace);
             throw;
         }
         Korlog.LogFormat("Saving {0} successfully", path);
@@ -130,7 +132,7 @@ public sealed class DataStorage
         }
         catch (Exception e)
         {
-            Korlog.LogErrorFormat("Exception deserialize {0}: {1} {2}", file, e.Message, e.StackTrace);
+            Korlog.LogErrorFormat("Exception deserialize {0}: {1}\n{2}", file, e.Message, e.StackTrace);
             root = null;
             return false;
         }

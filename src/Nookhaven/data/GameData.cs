@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hearth;
 using Hearth.Storage;
 using Korvane.Utils;
 
@@ -6,7 +7,8 @@ namespace Korvane.DataStorage;
 
 /// <summary>
 /// The one way into the save file: typed access by key, the player's settings and a few counters. The store
-/// opens on first use; values set here stay in memory until <see cref="Save"/>.
+/// is the running engine's own, opened on its first use from the engine's data folder; values set here
+/// stay in memory until <see cref="Save"/>.
 /// </summary>
 public static class GameData
 {
@@ -29,9 +31,7 @@ public static class GameData
 
     private const string HintedFormat = "hinted_{0}";
 
-    private static DataStorage? _storage;
-
-    private static DataStorage Storage => _storage ??= new DataStorage(DataFileName);
+    private static DataStorage Storage => Engine.Current.Services.GetOrAdd<OpenStore>().Open();
 
     public static bool Music
     {
@@ -88,16 +88,49 @@ public static class GameData
 
     public static void Store(IDataPersistent dataPersistent, bool root) => Storage.Store(dataPersistent, root);
 
-    /// <summary>Writes the file; a failure is passed on.</summary>
-    public static void Save() => Storage.Save();
+    /// <summary>
+    /// Writes the file; false when the disk refused (a read-only folder, a full disk). The store has then
+    /// logged the failure, once, and left the files as they were; the game plays on with its values in memory,
+    /// so a save point never stops play.
+    /// </summary>
+    public static bool Save()
+    {
+        try
+        {
+            Storage.Save();
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
-    /// Forgets the open store without saving and points the persistent data folder at
-    /// <paramref name="dataFolder"/>: the next access opens the file there, as a restarted process would.
+    /// Forgets the engine's open store without saving and points it at <paramref name="dataFolder"/>: the
+    /// next access opens the file there, as a restarted process would.
     /// </summary>
     internal static void Restart(string dataFolder)
     {
-        PersistentDataFolder.Path = dataFolder;
-        _storage = null;
+        var store = Engine.Current.Services.GetOrAdd<OpenStore>();
+        store.Folder = dataFolder;
+        store.Storage = null;
+    }
+
+    /// <summary>One engine's store: the folder it opens from (the engine's data folder unless restarted elsewhere) and the open file.</summary>
+    private sealed class OpenStore
+    {
+        public string? Folder { get; set; }
+
+        public DataStorage? Storage { get; set; }
+
+        public DataStorage Open()
+        {
+            if (Storage is not null)
+                return Storage;
+            var folder = Folder ?? PersistentDataFolder.Path;
+            Directory.CreateDirectory(folder);
+            return Storage = new DataStorage(folder, DataFileName);
+        }
     }
 }

@@ -12,12 +12,28 @@ public static class SaveFileWriter
     private const int RootId = 1;
     private const int LibraryId = 2;
 
-    /// <summary>Writes the tree rooted at <paramref name="root"/>; a value the file cannot hold, or a node that
-    /// appears twice in the tree, throws before the stream is complete.</summary>
-    public static void Write(Stream stream, PersistentData root)
+    /// <summary>Writes the tree rooted at <paramref name="root"/>; a tree that would not read back the same throws
+    /// before anything is written.</summary>
+    public static void Write(Stream stream, PersistentData root) => stream.Write(Encode(root));
+
+    /// <summary>
+    /// The file's bytes for the tree. A tree that would not read back the same throws: a value the file cannot
+    /// hold, a node that appears twice or nests too deep, text UTF-8 cannot carry, a file larger than a save
+    /// may be, strings used so often the reader would take the file for a forged one.
+    /// </summary>
+    public static byte[] Encode(PersistentData root)
     {
-        using var output = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
-        new Encoder(output).WriteStream(root);
+        var stream = new MemoryStream();
+        long expansion;
+        using (var output = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+            expansion = new Encoder(output).WriteStream(root);
+        if (stream.Length > SaveFileReader.MaxFileLength)
+            throw new InvalidOperationException(
+                $"The save tree takes {stream.Length} bytes, more than a save file can be ({SaveFileReader.MaxFileLength}).");
+        if (expansion > (long)SaveFileReader.MaxExpansion * stream.Length)
+            throw new InvalidOperationException(
+                $"The save tree uses its strings so often that it is more than {SaveFileReader.MaxExpansion} times the size of its file, which would not read back.");
+        return stream.ToArray();
     }
 
     private enum Pending
@@ -40,8 +56,10 @@ public static class SaveFileWriter
         private int emptyMapLayoutId;
         private int pairLayoutId;
         private int questLayoutId;
+        private long expansion;
 
-        public void WriteStream(PersistentData root)
+        /// <summary>Writes the stream; gives the tree's size as the reader bounds it.</summary>
+        public long WriteStream(PersistentData root)
         {
             Record(NrbfRecordType.SerializedStreamHeader);
             output.Write(RootId);
@@ -79,6 +97,7 @@ public static class SaveFileWriter
             }
 
             Record(NrbfRecordType.MessageEnd);
+            return expansion;
         }
 
         private void WriteNode(PersistentData node, int id, int depth)
@@ -168,6 +187,8 @@ public static class SaveFileWriter
                 {
                     ClassWithId(pairId, pairLayoutId);
                 }
+                RequireEncodable(key, null);
+                expansion += SaveFileReader.ExpansionOf(key, value);
                 WriteString(key);
                 WriteValue(key, value, depth);
             }
@@ -218,6 +239,7 @@ public static class SaveFileWriter
                     output.Write(number);
                     break;
                 case string text:
+                    RequireEncodable(text, key);
                     WriteString(text);
                     break;
                 case PersistentData child:
@@ -295,5 +317,28 @@ public static class SaveFileWriter
         }
 
         private void Record(NrbfRecordType type) => output.Write((byte)type);
+
+        /// <summary>
+        /// Refuses text UTF-8 has no form for: half a surrogate pair would be written as a replacement
+        /// character, so two keys could read back as one and a text would read back changed.
+        /// </summary>
+        /// <param name="key">The key the text is stored under, or none when the text is the key.</param>
+        private static void RequireEncodable(string text, string? key)
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                {
+                    i++;
+                }
+                else if (char.IsSurrogate(text[i]))
+                {
+                    var shown = $"{text[..i]}\\u{(int)text[i]:X4}{text[(i + 1)..]}";
+                    throw new InvalidOperationException(key is null
+                        ? $"The key \"{shown}\" holds half a surrogate pair, which would not read back."
+                        : $"The text under \"{key}\" (\"{shown}\") holds half a surrogate pair, which would not read back.");
+                }
+            }
+        }
     }
 }

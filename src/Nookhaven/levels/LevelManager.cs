@@ -54,6 +54,9 @@ public sealed class LevelManager : DataAsset
 
     public LevelData CurrentLevelData => orderedLevelData[RealLevelIndex];
 
+    /// <summary>Every level of the catalogue, in authored order.</summary>
+    public IReadOnlyList<LevelData> Levels => levelData;
+
     private int RealLevelIndex
     {
         get => GameData.Get(RealLevelKey, 0);
@@ -211,15 +214,13 @@ public sealed class LevelManager : DataAsset
     {
         if (levelData.Length == 0)
             throw new ContentException(AssetPath, null, nameof(levelData), "the catalogue lists no levels");
-        if (!Enum.IsDefined(runOutOfLevel))
-            throw new ContentException(AssetPath, null, nameof(runOutOfLevel), $"{(int)runOutOfLevel} is not a run-out policy");
         for (var i = 0; i < levelData.Length; i++)
         {
             var field = $"{nameof(levelData)}[{i}]";
             if (levelData[i] is null)
                 throw new ContentException(AssetPath, null, field, "an empty entry");
             if (string.IsNullOrEmpty(levelData[i].id))
-                throw new ContentException(AssetPath, null, field + ".id", "a level needs an id");
+                throw new ContentException(AssetPath, null, field, "a level needs an id");
             if (levelData[i].LevelTemplate is null)
                 throw new ContentException(AssetPath, null, field + ".levelTemplate", $"level '{levelData[i].id}' names no template");
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Hearth.Content;
 using Hearth.Navigation;
 using Hearth.Ropes;
 using Hearth.Scenes;
@@ -22,7 +23,7 @@ public class MainLevel : Level, ILevel
     private const float LadderStoppingDistance = 1.2f;
     private static readonly Vector3 LevelViewOffset = new(0f, 0f, -5f);
 
-    public float playerCountdown = 30f;
+    [Positive] public float playerCountdown = 30f;
     public NavigationSurface? navMeshEnemy;
     public NavigationSurface? navMeshLadder;
 

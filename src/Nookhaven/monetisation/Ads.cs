@@ -11,7 +11,8 @@ namespace Korvane.AdsSystem;
 /// The interstitial facade over one advert network: a level gate and a time gate before a show, a reload
 /// after every close, failed loads retried with a growing delay, every step reported to analytics, and the
 /// event bus told when an advert starts and closes. Network events may come from any thread; they are handed
-/// to the main thread, where all of the facade's state lives.
+/// to the main thread. The facade's state is the running engine's: each game starts with the dummy network
+/// and no advert shown yet.
 /// </summary>
 public static class Ads
 {
@@ -24,17 +25,21 @@ public static class Ads
 
     private const float DelayStep = 5f;
 
-    private static IMediation mediation = new DummyMediation();
-    private static float interstitialDelayTime;
-    private static double lastTimeShow;
-    private static Dictionary<string, object>? interstitialLoadParam;
-    private static Dictionary<string, object>? interstitialShowParam;
-
     /// <summary>Minimum game time, in seconds, between the close of one interstitial and the next show.</summary>
-    public static float ShowInterval { get; set; } = 60f;
+    public static float ShowInterval
+    {
+        get => State.ShowInterval;
+        set => State.ShowInterval = value;
+    }
 
     /// <summary>An interstitial is allowed from level <c>MinLevel - 1</c> on.</summary>
-    public static int MinLevel { get; set; } = 4;
+    public static int MinLevel
+    {
+        get => State.MinLevel;
+        set => State.MinLevel = value;
+    }
+
+    private static Record State => Engine.Current.Services.GetOrAdd<Record>();
 
     // Game time in double precision: "exactly 60 s after the last close" must not drift to 59.99998 in a float.
     private static double GameTime => Engine.Current.Time.GameTimeAsDouble;
@@ -42,7 +47,7 @@ public static class Ads
     public static void Initialize(Action? onCompleted)
     {
         Korlog.Log(nameof(Initialize));
-        mediation.Initialize(onCompleted);
+        State.Mediation.Initialize(onCompleted);
     }
 
     public static void LoadAll(Dictionary<string, object>? param) { }
@@ -53,17 +58,18 @@ public static class Ads
     /// </summary>
     public static bool IsInterstitialAvailable(int level, Dictionary<string, object>? param)
     {
+        var state = State;
         Analytics.OnCheckInterstitialAvailable(param);
-        var networkHasOne = mediation.IsInterstitialAvailable;
+        var networkHasOne = state.Mediation.IsInterstitialAvailable;
         if (networkHasOne)
             Analytics.OnCheckInterstitialAvailableAvailable(param);
         else
             Analytics.OnCheckInterstitialAvailableUnavailable(param);
 
         string reason;
-        if (level < MinLevel - 1)
+        if (level < state.MinLevel - 1)
             reason = "Level condition is not met";
-        else if (GameTime - lastTimeShow < ShowInterval)
+        else if (GameTime - state.LastTimeShow < state.ShowInterval)
             reason = "Timer condition is not met";
         else if (networkHasOne)
             return true;
@@ -81,10 +87,11 @@ public static class Ads
     {
         EventDispatcher.Dispatch(EventType.AdsShowing, null);
         Korlog.Log(nameof(ShowInterstitial));
-        interstitialShowParam = param;
+        var state = State;
+        state.InterstitialShowParam = param;
         GameData.InterstitialCount += 1;
         Analytics.OnShowInterstitial(GameData.InterstitialCount, param);
-        mediation.ShowInterstitial();
+        state.Mediation.ShowInterstitial();
     }
 
     /// <summary>
@@ -94,40 +101,40 @@ public static class Ads
     internal static void AddInterstitialListeners()
     {
         var runner = MainThreadRunner.Instance;
-        mediation.OnInterstitialLoaded += () => runner.Enqueue(() => OnInterstitialLoaded(interstitialLoadParam));
-        mediation.OnInterstitialFailedToLoad += error => runner.Enqueue(() => OnInterstitialFailedToLoad(error, interstitialLoadParam));
-        mediation.OnInterstitialOpening += () => runner.Enqueue(() => OnInterstitialOpening(interstitialShowParam));
-        mediation.OnInterstitialFailedToShow += error => runner.Enqueue(() => OnInterstitialFailedToShow(error, interstitialShowParam));
-        mediation.OnInterstitialClicked += () => runner.Enqueue(() => OnInterstitialClicked(interstitialShowParam));
-        mediation.OnInterstitialClosed += () => runner.Enqueue(() => OnInterstitialClosed(interstitialShowParam));
-        mediation.OnInterstitialLeavingApplication += () => runner.Enqueue(() => OnInterstitialLeavingApplication(interstitialShowParam));
+        var state = State;
+        var mediation = state.Mediation;
+        mediation.OnInterstitialLoaded += () => runner.Enqueue(() => OnInterstitialLoaded(state.InterstitialLoadParam));
+        mediation.OnInterstitialFailedToLoad += error => runner.Enqueue(() => OnInterstitialFailedToLoad(error, state.InterstitialLoadParam));
+        mediation.OnInterstitialOpening += () => runner.Enqueue(() => OnInterstitialOpening(state.InterstitialShowParam));
+        mediation.OnInterstitialFailedToShow += error => runner.Enqueue(() => OnInterstitialFailedToShow(error, state.InterstitialShowParam));
+        mediation.OnInterstitialClicked += () => runner.Enqueue(() => OnInterstitialClicked(state.InterstitialShowParam));
+        mediation.OnInterstitialClosed += () => runner.Enqueue(() => OnInterstitialClosed(state.InterstitialShowParam));
+        mediation.OnInterstitialLeavingApplication += () => runner.Enqueue(() => OnInterstitialLeavingApplication(state.InterstitialShowParam));
     }
 
-    /// <summary>Returns the facade to its state at first use, over <paramref name="network"/>, as a restarted process has it.</summary>
+    /// <summary>Gives the running engine's facade a fresh state over <paramref name="network"/>, as a game starting on that network has it.</summary>
     internal static void Restart(IMediation network)
     {
-        mediation = network;
-        ShowInterval = 60f;
-        MinLevel = 4;
-        interstitialDelayTime = 0f;
-        lastTimeShow = 0f;
-        interstitialLoadParam = null;
-        interstitialShowParam = null;
+        var services = Engine.Current.Services;
+        services.Remove<Record>();
+        services.TryAdd(new Record { Mediation = network });
     }
 
     private static void DelayLoadInterstitial(Dictionary<string, object>? param)
     {
-        interstitialDelayTime = Math.Min(interstitialDelayTime + DelayStep, MaxInterstitialDelayTime);
-        Korlog.Log(nameof(DelayLoadInterstitial), interstitialDelayTime);
-        Runner.Instance.Delay(interstitialDelayTime, realTime: true, () => LoadInterstitial(param));
+        var state = State;
+        state.InterstitialDelayTime = Math.Min(state.InterstitialDelayTime + DelayStep, MaxInterstitialDelayTime);
+        Korlog.Log(nameof(DelayLoadInterstitial), state.InterstitialDelayTime);
+        Runner.Instance.Delay(state.InterstitialDelayTime, realTime: true, () => LoadInterstitial(param));
     }
 
     private static void LoadInterstitial(Dictionary<string, object>? param)
     {
         Korlog.Log(nameof(LoadInterstitial));
-        interstitialLoadParam = param;
+        var state = State;
+        state.InterstitialLoadParam = param;
         Analytics.OnLoadInterstitial(param);
-        mediation.LoadInterstitial();
+        state.Mediation.LoadInterstitial();
     }
 
     private static void OnInterstitialLoaded(Dictionary<string, object>? param)
@@ -176,7 +183,7 @@ public static class Ads
         Analytics.OnInterstitialLeavingApplication(param);
     }
 
-    private static void ResetInterstitialInterval() => lastTimeShow = GameTime;
+    private static void ResetInterstitialInterval() => State.LastTimeShow = GameTime;
 
     /// <summary>A copy carrying "error", so the caller's map never gets the key; no map gives no copy.</summary>
     private static Dictionary<string, object>? WithError(Dictionary<string, object>? param, string error)
@@ -185,5 +192,23 @@ public static class Ads
         if (copy is not null)
             copy["error"] = error;
         return copy;
+    }
+
+    /// <summary>One engine's advert state.</summary>
+    private sealed class Record
+    {
+        public IMediation Mediation { get; init; } = new DummyMediation();
+
+        public float ShowInterval { get; set; } = 60f;
+
+        public int MinLevel { get; set; } = 4;
+
+        public float InterstitialDelayTime { get; set; }
+
+        public double LastTimeShow { get; set; }
+
+        public Dictionary<string, object>? InterstitialLoadParam { get; set; }
+
+        public Dictionary<string, object>? InterstitialShowParam { get; set; }
     }
 }

@@ -1,30 +1,36 @@
+using Hearth;
 using Korvane.DebugUtils;
 
 namespace Korvane.AnalyticsSystem;
 
 /// <summary>
 /// The analytics facade: every report goes, unchanged and in order, to each registered provider. A provider's
-/// failure is not caught, so it reaches the caller and the providers after it miss that report.
+/// failure is not caught, so it reaches the caller and the providers after it miss that report. Providers and
+/// start-up progress are the running engine's.
 /// </summary>
 public static class Analytics
 {
-    private static int initializedCount;
-    private static Action? onInitialized;
-
     /// <summary>The registered providers, reported to in array order; empty unless the start-up registers some.</summary>
-    public static IAnalytics[] Providers { get; set; } = [];
+    public static IAnalytics[] Providers
+    {
+        get => State.Providers;
+        set => State.Providers = value;
+    }
+
+    private static Record State => Engine.Current.Services.GetOrAdd<Record>();
 
     /// <summary>Starts every provider and calls <paramref name="onCompleted"/> once all of them have reported ready.</summary>
     public static void Initialize(Action? onCompleted)
     {
-        if (Providers.Length == 0)
+        var state = State;
+        if (state.Providers.Length == 0)
         {
             onCompleted?.Invoke();
             return;
         }
-        onInitialized = onCompleted;
-        initializedCount = 0;
-        foreach (var provider in Providers)
+        state.OnInitialized = onCompleted;
+        state.InitializedCount = 0;
+        foreach (var provider in state.Providers)
             provider.Initialize(OnProviderInitialized);
     }
 
@@ -100,12 +106,23 @@ public static class Analytics
 
     private static void OnProviderInitialized()
     {
-        initializedCount++;
-        if (initializedCount < Providers.Length)
+        var state = State;
+        state.InitializedCount++;
+        if (state.InitializedCount < state.Providers.Length)
             return;
         Korlog.Log("Analytics initialized!");
-        var completed = onInitialized;
-        onInitialized = null;
+        var completed = state.OnInitialized;
+        state.OnInitialized = null;
         completed?.Invoke();
+    }
+
+    /// <summary>One engine's providers and how many of them have reported ready.</summary>
+    private sealed class Record
+    {
+        public IAnalytics[] Providers { get; set; } = [];
+
+        public int InitializedCount { get; set; }
+
+        public Action? OnInitialized { get; set; }
     }
 }

@@ -1,10 +1,15 @@
+using Hearth;
 using Hearth.Publisher;
 
 /// <summary>The game's entry point to the publisher's custom statistics events.</summary>
 public static class EventContrl
 {
-    /// <summary>True while a level is being played: from the player's first move to the level's end.</summary>
-    public static bool isGmaing;
+    /// <summary>True while a level is being played: from the player's first move to the level's end; the running engine's.</summary>
+    public static bool isGmaing
+    {
+        get => Engine.Current.Services.GetOrAdd<Playing>().Value;
+        set => Engine.Current.Services.GetOrAdd<Playing>().Value = value;
+    }
 
     public static void Event(string name, Dictionary<string, string> map) => PublisherStatistics.Send(name, map);
 
@@ -25,5 +30,10 @@ public static class EventContrl
                 PublisherStatistics.Send("level_finish", new Dictionary<string, string> { ["level"] = level, ["score"] = "0" });
                 break;
         }
+    }
+
+    private sealed class Playing
+    {
+        public bool Value { get; set; }
     }
 }

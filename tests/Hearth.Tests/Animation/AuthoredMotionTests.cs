@@ -21,11 +21,11 @@ public sealed class AuthoredMotionTests : IDisposable
         Write("animation/character.json", """
             {
               // Shared by every character template.
-              "States": [
-                { "Name": "Move", "Pose": "Locomotion", "BlendParameter": "Velocity" },
-                { "Name": "Dance", "Pose": "Dance", "VariantParameter": "Dance2" }
+              "states": [
+                { "name": "Move", "pose": "Locomotion", "blendParameter": "Velocity" },
+                { "name": "Dance", "pose": "Dance", "variantParameter": "Dance2" }
               ],
-              "Transitions": [ { "To": "Dance", "Duration": 0.2, "Conditions": [ { "Parameter": "Dance", "Mode": "If" } ] } ]
+              "transitions": [ { "to": "Dance", "duration": 0.2, "conditions": [ { "parameter": "Dance", "mode": "If" } ] } ]
             }
             """);
         Write("templates/pair.json", """
@@ -34,13 +34,13 @@ public sealed class AuthoredMotionTests : IDisposable
               "children": [
                 { "name": "Crate", "position": [0, 0, 0] },
                 { "name": "Barrel", "position": [2, 0, 0] },
-                { "name": "Rope", "components": [ { "type": "Rope", "RestLength": 2.5, "ParticleCount": 8, "FloorHeight": 0,
-                    "Attachments": [ { "Target": "@Crate", "Offset": [0, 0.5, 0] }, { "Target": "@Barrel", "Particle": -1 } ] } ] },
-                { "name": "Confetti", "components": [ { "type": "ParticleEffect", "Looping": false, "EmissionRate": 0,
-                    "Bursts": [ { "Time": 0, "Count": 40 } ], "Lifetime": [1, 2], "StartColours": ["#FF0000", "#00FF00"],
-                    "ColourOverLife": ["#FFFFFF", "#FFFFFF00"], "Shape": "Sphere", "ShapeRadius": 0.3, "StopAction": "Destroy",
-                    "Gravity": [0, -9.8, 0], "SortingOrder": 3, "Texture": "pictures/confetti.png" } ] },
-                { "name": "Model", "components": [ { "type": "Animator", "Controller": "animation/character.json", "LookTarget": "@Crate" } ],
+                { "name": "Rope", "components": [ { "type": "Rope", "restLength": 2.5, "particleCount": 8, "floorHeight": 0,
+                    "attachments": [ { "target": "@Crate", "offset": [0, 0.5, 0] }, { "target": "@Barrel", "particle": -1 } ] } ] },
+                { "name": "Confetti", "components": [ { "type": "ParticleEffect", "looping": false, "emissionRate": 0,
+                    "bursts": [ { "time": 0, "count": 40 } ], "lifetime": [1, 2], "startColours": ["#FF0000", "#00FF00"],
+                    "colourOverLife": ["#FFFFFF", "#FFFFFF00"], "shape": "Sphere", "shapeRadius": 0.3, "stopAction": "Destroy",
+                    "gravity": [0, -9.8, 0], "sortingOrder": 3, "texture": "pictures/confetti.png" } ] },
+                { "name": "Model", "components": [ { "type": "Animator", "controller": "animation/character.json", "lookTarget": "@Crate" } ],
                   "children": [ { "name": "Body", "children": [ { "name": "Head" } ] } ] }
               ]
             }
@@ -70,15 +70,15 @@ public sealed class AuthoredMotionTests : IDisposable
     public void AControllerFileWithABrokenTransitionIsRefusedNamingTheField()
     {
         Write("animation/pursuer.json", """
-            { "States": [ { "Name": "Move", "Pose": "Locomotion", "BlendParameter": "Velocity" } ],
-              "Transitions": [ { "From": "Move", "To": "Dance", "Conditions": [ { "Parameter": "Dance", "Mode": "If" } ] } ] }
+            { "states": [ { "name": "Move", "pose": "Locomotion", "blendParameter": "Velocity" } ],
+              "transitions": [ { "from": "Move", "to": "Dance", "conditions": [ { "parameter": "Dance", "mode": "If" } ] } ] }
             """);
         var assets = new Engine(new EngineOptions { AssetRoot = root.FullName }).Assets;
 
         var error = Assert.Throws<ContentException>(() => assets.Get<AnimatorController>("animation/pursuer.json"));
 
         Assert.Equal("animation/pursuer.json", error.File);
-        Assert.Equal("Transitions[0]", error.Field);
+        Assert.Equal("transitions[0]", error.Field);
         Assert.Contains("'Dance'", error.Problem);
     }
 

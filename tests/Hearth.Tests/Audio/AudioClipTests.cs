@@ -7,8 +7,6 @@ public sealed class AudioClipTests : IDisposable
 {
     private readonly EngineFixture fixture = new();
 
-    public AudioClipTests() => fixture.Engine.GetSystem<AudioSystem>();
-
     public void Dispose() => fixture.Dispose();
 
     [Theory]

@@ -16,7 +16,7 @@ public class CameraProjectionTests
         cameraObject.Transform.Position = position;
         cameraObject.Transform.LookAt(lookAt);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 60;
+        camera.FieldOfView = 60;
         return camera;
     }
 
@@ -60,7 +60,7 @@ public class CameraProjectionTests
         var engine = new Engine();
         var low = new SceneObject(engine, "Low").AddComponent<Camera>();
         var high = new SceneObject(engine, "High").AddComponent<Camera>();
-        high.depth = 2;
+        high.Depth = 2;
         var world = engine.GetSystem<RenderWorld>();
         Assert.Same(high, world.MainCamera);
 

@@ -27,7 +27,7 @@ internal sealed class SampleScene
         cameraObject.Transform.Position = new Vector3(0, 6, -8);
         cameraObject.Transform.LookAt(new Vector3(0, 0.5f, 0));
         Camera = cameraObject.AddComponent<Camera>();
-        Camera.fieldOfView = 50;
+        Camera.FieldOfView = 50;
 
         var sun = new SceneObject(engine, "Sun");
         sun.Transform.Rotation = Rotations.FromEuler(new Vector3(50, -30, 0));
@@ -45,7 +45,7 @@ internal sealed class SampleScene
         Patterned(crate, SurfacePattern.Crate, new Colour(0.42f, 0.27f, 0.14f), 1f).CastsShadow = true;
         Solid(engine, "Barrel", PrimitiveShape.Cylinder, new Vector3(-1.8f, 0.5f, 2.5f), new Vector3(0.8f, 1f, 0.8f), new Colour(0.45f, 0.6f, 0.9f)).AddComponent<BlobShadow>();
         Solid(engine, "Tree", PrimitiveShape.Cone, new Vector3(-4, 1.2f, 4), new Vector3(1.6f, 2.4f, 1.6f), new Colour(0.2f, 0.6f, 0.35f));
-        Solid(engine, "Ball", PrimitiveShape.Sphere, new Vector3(3.5f, 0.35f, 3), new Vector3(0.7f), new Colour(0.95f, 0.45f, 0.7f)).AddComponent<BlobShadow>().radius = 0.4f;
+        Solid(engine, "Ball", PrimitiveShape.Sphere, new Vector3(3.5f, 0.35f, 3), new Vector3(0.7f), new Colour(0.95f, 0.45f, 0.7f)).AddComponent<BlobShadow>().Radius = 0.4f;
         var glass = Solid(engine, "Glass", PrimitiveShape.Box, new Vector3(-1.6f, 0.5f, -1f), new Vector3(1f, 1f, 0.2f), new Colour(0.6f, 0.9f, 1f, 0.45f));
         glass.AddComponent<BlobShadow>();
 
@@ -79,7 +79,7 @@ internal sealed class SampleScene
         happy.Texture = "pictures/effects/heart.png";
 
         Character = new SceneObject(engine, "Character");
-        Character.AddComponent<BlobShadow>().radius = 0.45f;
+        Character.AddComponent<BlobShadow>().Radius = 0.45f;
         Part(Character, "Body", PrimitiveShape.Capsule, new Vector3(0, 0.65f, 0), new Vector3(0.6f, 1.0f, 0.6f), new Colour(1f, 0.62f, 0.25f));
         Part(Character, "Head", PrimitiveShape.Sphere, new Vector3(0, 1.35f, 0), new Vector3(0.55f), new Colour(1f, 0.85f, 0.7f));
         Part(Character, "Nose", PrimitiveShape.Sphere, new Vector3(0, 1.35f, 0.28f), new Vector3(0.12f), new Colour(0.95f, 0.5f, 0.45f));
@@ -88,69 +88,69 @@ internal sealed class SampleScene
         ringCanvasObject.Transform.LocalPosition = new Vector3(0, 2.1f, 0);
         ringCanvasObject.Transform.LocalScale = new Vector3(0.01f);
         var ringCanvas = ringCanvasObject.AddComponent<Canvas>();
-        ringCanvas.renderMode = CanvasRenderMode.World;
-        ringCanvasObject.AddComponent<RectTransform>().sizeDelta = new Vector2(60, 60);
+        ringCanvas.RenderMode = CanvasRenderMode.World;
+        ringCanvasObject.AddComponent<RectTransform>().SizeDelta = new Vector2(60, 60);
         var back = Rect(ringCanvas, "Back", new Vector2(60, 60), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero).AddComponent<Image>();
-        back.shape = ImageShape.Circle;
-        back.color = new Colour(0, 0, 0, 0.35f);
+        back.Shape = ImageShape.Circle;
+        back.Color = new Colour(0, 0, 0, 0.35f);
         Ring = Rect(ringCanvas, "Ring", new Vector2(50, 50), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero).AddComponent<Image>();
-        Ring.shape = ImageShape.Circle;
-        Ring.color = RingColour;
-        Ring.fillMethod = ImageFill.Radial;
-        Ring.fillAmount = 0.65f;
+        Ring.Shape = ImageShape.Circle;
+        Ring.Color = RingColour;
+        Ring.FillMethod = ImageFill.Radial;
+        Ring.FillAmount = 0.65f;
 
         var hud = new SceneObject(engine, "HUD").AddComponent<Canvas>();
         var bar = Rect(hud, "TopBar", new Vector2(-60, 150), new Vector2(0, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1, 1)).AddComponent<Image>();
-        bar.shape = ImageShape.RoundedRectangle;
-        bar.cornerRadius = 40;
-        bar.color = new Colour(1, 1, 1, 0.85f);
+        bar.Shape = ImageShape.RoundedRectangle;
+        bar.CornerRadius = 40;
+        bar.Color = new Colour(1, 1, 1, 0.85f);
         Title = Rect(bar, "Level", new Vector2(600, 110), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero).AddComponent<Text>();
-        Title.text = "关卡 1";
-        Title.fontSize = 72;
-        Title.bold = true;
-        Title.color = new Colour(0.25f, 0.2f, 0.35f);
+        Title.Value = "关卡 1";
+        Title.FontSize = 72;
+        Title.Bold = true;
+        Title.Color = new Colour(0.25f, 0.2f, 0.35f);
 
         var track = Rect(hud, "Countdown", new Vector2(800, 40), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -230)).AddComponent<Image>();
-        track.shape = ImageShape.RoundedRectangle;
-        track.cornerRadius = 20;
-        track.color = new Colour(0, 0, 0, 0.3f);
+        track.Shape = ImageShape.RoundedRectangle;
+        track.CornerRadius = 20;
+        track.Color = new Colour(0, 0, 0, 0.3f);
         var fill = Rect(track, "Fill", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, Vector2.One).AddComponent<Image>();
-        fill.shape = ImageShape.RoundedRectangle;
-        fill.cornerRadius = 20;
-        fill.color = new Colour(1f, 0.55f, 0.2f);
+        fill.Shape = ImageShape.RoundedRectangle;
+        fill.CornerRadius = 20;
+        fill.Color = new Colour(1f, 0.55f, 0.2f);
         var slider = track.SceneObject.AddComponent<UISlider>();
-        slider.fillRect = fill.SceneObject.GetComponent<RectTransform>();
-        slider.value = 0.7f;
+        slider.FillRect = fill.SceneObject.GetComponent<RectTransform>();
+        slider.Value = 0.7f;
 
         var button = Rect(hud, "Done", new Vector2(320, 130), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-50, 520));
         Button = button.AddComponent<Image>();
-        Button.shape = ImageShape.RoundedRectangle;
-        Button.cornerRadius = 65;
-        Button.color = ButtonColour;
+        Button.Shape = ImageShape.RoundedRectangle;
+        Button.CornerRadius = 65;
+        Button.Color = ButtonColour;
         button.AddComponent<Button>();
         var label = Rect(Button, "Label", new Vector2(300, 110), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero).AddComponent<Text>();
-        label.text = "完成 Done";
-        label.fontSize = 52;
-        label.outlineWidth = 3;
+        label.Value = "完成 Done";
+        label.FontSize = 52;
+        label.OutlineWidth = 3;
 
         var stick = Rect(hud, "Joystick", new Vector2(300, 300), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, 260));
         var stickBase = stick.AddComponent<Image>();
-        stickBase.shape = ImageShape.Circle;
-        stickBase.color = new Colour(1, 1, 1, 0.35f);
+        stickBase.Shape = ImageShape.Circle;
+        stickBase.Color = new Colour(1, 1, 1, 0.35f);
         Joystick = stick.AddComponent<OnScreenJoystick>();
         var handle = Rect(stickBase, "Handle", new Vector2(130, 130), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero);
         var knob = handle.AddComponent<Image>();
-        knob.shape = ImageShape.Circle;
-        knob.color = new Colour(1, 1, 1, 0.9f);
-        Joystick.handle = handle.GetComponent<RectTransform>();
+        knob.Shape = ImageShape.Circle;
+        knob.Color = new Colour(1, 1, 1, 0.9f);
+        Joystick.Handle = handle.GetComponent<RectTransform>();
 
         var bubble = Rect(hud, "Hint", new Vector2(620, 200), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(50, -120)).AddComponent<Image>();
-        bubble.shape = ImageShape.RoundedRectangle;
-        bubble.color = new Colour(0.2f, 0.2f, 0.3f, 0.7f);
+        bubble.Shape = ImageShape.RoundedRectangle;
+        bubble.Color = new Colour(0.2f, 0.2f, 0.3f, 0.7f);
         Hint = Rect(bubble, "Text", new Vector2(-40, -30), Vector2.Zero, new Vector2(0.5f), Vector2.Zero, Vector2.One).AddComponent<Text>();
-        Hint.text = "确定要退出游戏吗？继续游戏，查看提示。 Drag to move, push the crate.";
-        Hint.fontSize = 40;
-        Hint.alignment = TextAlignment.UpperLeft;
+        Hint.Value = "确定要退出游戏吗？继续游戏，查看提示。 Drag to move, push the crate.";
+        Hint.FontSize = 40;
+        Hint.Alignment = TextAlignment.UpperLeft;
 
         var checker = new byte[8 * 8 * 4];
         for (var i = 0; i < 64; i++)
@@ -160,9 +160,9 @@ internal sealed class SampleScene
             checker[i * 4 + 3] = 255;
         }
         var picture = Rect(hud, "Picture", new Vector2(160, 160), new Vector2(0, 0), new Vector2(0, 0), new Vector2(50, 520)).AddComponent<Image>();
-        picture.sprite = Picture.FromPixels(8, 8, checker);
-        picture.fillMethod = ImageFill.Radial;
-        picture.fillAmount = 0.8f;
+        picture.Sprite = Picture.FromPixels(8, 8, checker);
+        picture.FillMethod = ImageFill.Radial;
+        picture.FillAmount = 0.8f;
     }
 
     public Camera Camera { get; }
@@ -191,9 +191,9 @@ internal sealed class SampleScene
         var solid = new SceneObject(engine, name);
         solid.Transform.Position = position;
         var renderer = solid.AddComponent<ShapeRenderer>();
-        renderer.shape = shape;
-        renderer.size = size;
-        renderer.color = colour;
+        renderer.Shape = shape;
+        renderer.Size = size;
+        renderer.Color = colour;
         return solid;
     }
 
@@ -211,9 +211,9 @@ internal sealed class SampleScene
         var part = new SceneObject(owner.Engine, name, owner.Transform);
         part.Transform.LocalPosition = position;
         var renderer = part.AddComponent<ShapeRenderer>();
-        renderer.shape = shape;
-        renderer.size = size;
-        renderer.color = colour;
+        renderer.Shape = shape;
+        renderer.Size = size;
+        renderer.Color = colour;
     }
 
     private static SceneObject Rect(Component parent, string name, Vector2 size, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2? anchorMax = null) =>

@@ -64,7 +64,7 @@ public class SceneCollectionTests
         var shown = new SceneObject(engine, "Shown");
         shown.Transform.Position = new Vector3(1, 2, 3);
         var renderer = shown.AddComponent<ShapeRenderer>();
-        renderer.center = new Vector3(0, 0.5f, 0);
+        renderer.Center = new Vector3(0, 0.5f, 0);
         var helper = new SceneObject(engine, "Helper") { Hidden = true };
         new SceneObject(engine, "Child", helper.Transform).AddComponent<ShapeRenderer>();
         var off = new SceneObject(engine, "Off");
@@ -125,8 +125,8 @@ public class SceneCollectionTests
         var prop = new SceneObject(engine, "Prop");
         prop.Transform.Position = new Vector3(2, 1 + height, 0);
         var shadow = prop.AddComponent<BlobShadow>();
-        shadow.radius = 0.5f;
-        shadow.opacity = 0.4f;
+        shadow.Radius = 0.5f;
+        shadow.Opacity = 0.4f;
         var list = new SceneDrawList();
 
         world.Collect(list);
@@ -165,7 +165,7 @@ public class ShadowFootprintTests
         crate.Transform.Rotation = Rotations.FromEuler(new Vector3(0, yaw, tilt));
         crate.Transform.Position = new Vector3(3, top / 2, -1);
         var renderer = crate.AddComponent<ShapeRenderer>();
-        renderer.size = new Vector3(sizeX, sizeY, sizeZ);
+        renderer.Size = new Vector3(sizeX, sizeY, sizeZ);
         renderer.CastsShadow = true;
         renderer.ShadowOpacity = 0.4f;
 

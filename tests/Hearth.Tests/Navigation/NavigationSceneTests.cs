@@ -99,8 +99,12 @@ public sealed class NavigationSceneTests : IDisposable
         AddLadder();
         var agent = AddAgent(new Vector3(5, 0, 1));
         var path = new NavigationPath();
-        surface.Rebuild();
-        agent.CalculatePath(new Vector3(5, 2.5f, 9), path);
+        // A surface builds into each of its two grids in turn: both are warmed.
+        for (var warm = 0; warm < 2; warm++)
+        {
+            surface.Rebuild();
+            agent.CalculatePath(new Vector3(5, 2.5f, 9), path);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         surface.Rebuild();
@@ -108,6 +112,40 @@ public sealed class NavigationSceneTests : IDisposable
         agent.SetPath(path);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_source_gone_wrong_fails_the_rebuild_naming_its_object_and_the_last_surface_stays()
+    {
+        surface.Rebuild();
+        var shelf = fixture.Create("Shelf");
+        var crate = fixture.Create("Crate", shelf.Transform).AddComponent<NavigationObstacle>();
+        crate.Size = new Vector3(1, float.NaN, 1);
+
+        var error = Assert.Throws<InvalidOperationException>(surface.Rebuild);
+
+        Assert.Contains("'Shelf/Crate'", error.Message);
+        Assert.True(surface.Grid.SamplePosition(new Vector3(1, 0, 1), out _));
+    }
+
+    [Theory]
+    [InlineData(nameof(NavigationSurface.AgentRadius), -0.1f)]
+    [InlineData(nameof(NavigationSurface.AgentHeight), 0f)]
+    [InlineData(nameof(NavigationSurface.StepHeight), float.NaN)]
+    [InlineData(nameof(NavigationSurface.SearchExtent), float.PositiveInfinity)]
+    [InlineData(nameof(NavigationSurface.CellSize), 0.001f)]
+    public void A_shape_no_agent_can_have_is_refused_when_set_and_the_surface_kept(string property, float value)
+    {
+        surface.Rebuild();
+        // Content sets a surface's values through these properties, as here.
+        var member = typeof(NavigationSurface).GetProperty(property)!;
+        var before = member.GetValue(surface);
+
+        var error = Assert.Throws<System.Reflection.TargetInvocationException>(() => member.SetValue(surface, value));
+
+        Assert.IsType<ArgumentOutOfRangeException>(error.InnerException);
+        Assert.Equal(before, member.GetValue(surface));
+        Assert.True(surface.Grid.SamplePosition(new Vector3(1, 0, 1), out _));
     }
 
     [Fact]

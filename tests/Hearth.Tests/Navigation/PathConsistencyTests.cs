@@ -28,15 +28,15 @@ public class PathConsistencyTests
             boxes[i] = new ObstacleBox(center, half, i % 3 == 0 ? random.NextSingle() * MathF.PI : 0f);
         }
         var grid = Build(Agent(), [Floor(0, 20, 0, 20)], boxes);
-        var raster = grid.Raster;
-        var open = raster.Layer(0).Open;
+        var cells = grid.Cells;
+        var open = cells.Layer(0).Open;
         var path = new NavigationPath();
         var checkedPaths = 0;
         while (checkedPaths < 60)
         {
             var start = new Vector3(random.NextSingle() * 20, 0, random.NextSingle() * 20);
             var end = new Vector3(random.NextSingle() * 20, 0, random.NextSingle() * 20);
-            if (!raster.Sample(start, 0f, 1f, out var from) || !raster.Sample(end, 0f, 1f, out var to))
+            if (!cells.Sample(start, 0f, 1f, out var from) || !cells.Sample(end, 0f, 1f, out var to))
                 continue;
             checkedPaths++;
 
@@ -47,23 +47,23 @@ public class PathConsistencyTests
             Assert.Equal(reachable ? NavigationPathStatus.Complete : NavigationPathStatus.Partial, path.Status);
             var corners = path.Corners.ToArray();
             for (var i = 1; i < corners.Length; i++)
-                AssertOnOpenCells(raster, open, corners[i - 1], corners[i]);
+                AssertOnOpenCells(cells, open, corners[i - 1], corners[i]);
             if (!reachable)
                 continue;
             Assert.Equal(end, corners[^1]);
-            var centreToCentre = distances[to.CellX, to.CellZ] * raster.CellSize + raster.CellSize * 1.5f;
+            var centreToCentre = distances[to.CellX, to.CellZ] * cells.CellSize + cells.CellSize * 1.5f;
             Assert.True(path.Length <= centreToCentre * 1.1f, $"A path of {path.Length} m from {start} to {end} where the cells allow {centreToCentre} m.");
         }
     }
 
-    private static void AssertOnOpenCells(SurfaceRaster raster, BitGrid open, Vector3 from, Vector3 to)
+    private static void AssertOnOpenCells(SurfaceGrid cells, BitGrid open, Vector3 from, Vector3 to)
     {
         var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / 0.01f);
         for (var s = 0; s <= steps; s++)
         {
             var point = Vector3.Lerp(from, to, steps == 0 ? 0f : s / (float)steps);
-            var x = (point.X - raster.OriginX) / raster.CellSize;
-            var z = (point.Z - raster.OriginZ) / raster.CellSize;
+            var x = (point.X - cells.OriginX) / cells.CellSize;
+            var z = (point.Z - cells.OriginZ) / cells.CellSize;
             const float slack = 1e-3f;
             var inOpenCell = false;
             foreach (var cx in new[] { (int)MathF.Floor(x - slack), (int)MathF.Floor(x + slack) })

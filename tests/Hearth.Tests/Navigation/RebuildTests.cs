@@ -55,6 +55,8 @@ public class RebuildTests
             grid.CalculatePath(new Vector3(1, 0, 1), new Vector3(40, 0, 40), path);
             grid.CalculatePath(new Vector3(-9, 0, 1), new Vector3(19, 0, 1), path);
         }
+        // The grid builds into each of its two buffers in turn: both are warmed.
+        RebuildAndQuery();
         RebuildAndQuery();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -63,16 +65,28 @@ public class RebuildTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    [Fact]
-    public void A_source_that_is_not_a_number_is_refused_with_its_index()
+    public static TheoryData<string, Action<NavigationSources>> SourcesThatCannotBeBuilt => new()
     {
+        { "Walkable area 1", sources => sources.Walkables.Add(Floor(float.NaN, 1, 0, 1)) },
+        { "Obstacle 1", sources => sources.Obstacles.Add(new ObstacleBox(new Vector3(float.NaN, 0, 0), Vector3.One)) },
+        { "Link 0", sources => sources.Links.Add(new LinkSpan(south, new Vector3(float.PositiveInfinity, 0, 9))) },
+        { "more than a surface of 0.1 m cells can hold", sources => sources.Walkables.Add(Floor(0, 100_000, 0, 10)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SourcesThatCannotBeBuilt))]
+    public void A_source_that_cannot_be_built_is_refused_by_name_and_the_last_surface_stays(string named, Action<NavigationSources> spoil)
+    {
+        var grid = new NavigationGrid(Agent());
         var sources = new NavigationSources();
         sources.Walkables.Add(Floor(0, 10, 0, 10));
         sources.Obstacles.Add(Box(1, 2, 1, 2));
-        sources.Obstacles.Add(new ObstacleBox(new Vector3(float.NaN, 0, 0), Vector3.One));
+        grid.Rebuild(sources);
+        spoil(sources);
 
-        var error = Assert.Throws<ArgumentException>(() => new NavigationGrid(Agent()).Rebuild(sources));
+        var error = Assert.Throws<ArgumentException>(() => grid.Rebuild(sources));
 
-        Assert.Contains("Obstacle 1", error.Message);
+        Assert.Contains(named, error.Message);
+        Assert.Equal(NavigationPathStatus.Complete, PathOn(grid, south, north).Status);
     }
 }

@@ -199,6 +199,28 @@ public class BodyMotionTests
         Assert.True(body.Transform.Position.Y < held.Y - 0.5f, "the body did not fall after turning dynamic");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKinematicBodyStopsWhereItsTransformStops(bool turn)
+    {
+        var scene = new PhysicsScene();
+        var body = scene.Box("Lift", new Vector3(0, 1, 0), kinematic: true);
+        scene.Step(5);
+
+        body.Transform.Position = new Vector3(1, 1.5f, 0);
+        if (turn)
+            body.Transform.Rotation = Rotations.FromEuler(0, 45, 0);
+        scene.Step();
+        Assert.True(Vector3.Distance(body.Position, body.Transform.Position) < 1e-4f, $"the body is at {body.Position}");
+        scene.Step(10);
+
+        Assert.True(Vector3.Distance(body.Position, body.Transform.Position) < 1e-4f, $"the body drifted on to {body.Position}");
+        Assert.True(Rotations.Angle(body.Rotation, body.Transform.Rotation) < 0.01f, "the body turned on");
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+    }
+
     [Fact]
     public void GravityCanBeSwitchedOffAndOn()
     {
@@ -238,6 +260,7 @@ public class BodyMotionTests
         { "impulse", body => body.AddForce(new Vector3(2, 0, 0), ForceMode.Impulse) },
         { "transform", body => body.Transform.Position += new Vector3(1, 0, 0) },
         { "gravity", body => { body.UseGravity = false; body.Velocity = new Vector3(1, 0, 0); } },
+        { "parent", body => body.Transform.Parent!.Position += new Vector3(1, 0, 0) },
     };
 
     [Theory]
@@ -247,6 +270,7 @@ public class BodyMotionTests
         var scene = new PhysicsScene();
         scene.Floor(Ice);
         var body = scene.Box("Prop", new Vector3(0, 0.5f, 0));
+        body.Transform.SetParent(scene.Object("Holder", Vector3.Zero).Transform);
         scene.Seconds(3);
         Assert.True(body.IsSleeping, "the resting body should have gone to sleep");
         var before = body.Transform.Position.X;
@@ -256,6 +280,21 @@ public class BodyMotionTests
 
         Assert.True(body.Position.X > before + 0.02f, $"the {change} was lost on a sleeping body");
         Assert.Equal(body.Position.X, body.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void ABodyFallingAsleepLeavesItsTransformWhereItCameToRest()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var body = scene.Box("Prop", new Vector3(0, 0.8f, 0));
+        body.Transform.Rotation = Rotations.FromEuler(0, 0, 12);
+        for (var i = 0; i < 500 && !body.IsSleeping; i++)
+            scene.Step();
+        Assert.True(body.IsSleeping, "the prop never went to sleep");
+
+        Assert.Equal(body.Position, body.Transform.Position);
+        Assert.Equal(body.Rotation, body.Transform.Rotation);
     }
 
     [Fact]

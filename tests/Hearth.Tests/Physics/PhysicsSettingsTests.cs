@@ -15,7 +15,7 @@ public sealed class PhysicsSettingsTests : IDisposable
     public void TheWorldReadsItsLayersFromTheSettingsFile()
     {
         File.WriteAllText(Path.Combine(root, PhysicsSettings.DefaultPath),
-            """{ "Layers": ["CanClimb", "Ghost"], "IgnoredCollisions": [["Ghost", "Default"]], "Gravity": [0, -20, 0] }""");
+            """{ "layers": ["CanClimb", "Ghost"], "ignoredCollisions": [["Ghost", "Default"]], "gravity": [0, -20, 0] }""");
         var engine = new Engine(new EngineOptions { AssetRoot = root, RethrowComponentErrors = true });
 
         var layers = engine.GetSystem<PhysicsWorld>().Layers;
@@ -26,18 +26,18 @@ public sealed class PhysicsSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "Layers": ["A", "A"] }""", "Layers", "listed twice")]
-    [InlineData("""{ "Layers": ["Default"] }""", "Layers", "listed twice")]
-    [InlineData("""{ "Layers": [""] }""", "Layers", "empty")]
-    [InlineData("""{ "Layers": ["A"], "IgnoredCollisions": [["A", "B"]] }""", "IgnoredCollisions", "unknown layer 'B'")]
-    [InlineData("""{ "IgnoredCollisions": [["Default"]] }""", "IgnoredCollisions", "pair")]
-    [InlineData("""{ "Substeps": 0 }""", "Substeps", "at least 1")]
+    [InlineData("""{ "layers": ["A", "A"] }""", "Layers", "listed twice")]
+    [InlineData("""{ "layers": ["Default"] }""", "Layers", "listed twice")]
+    [InlineData("""{ "layers": [""] }""", "Layers", "empty")]
+    [InlineData("""{ "layers": ["A"], "ignoredCollisions": [["A", "B"]] }""", "IgnoredCollisions", "unknown layer 'B'")]
+    [InlineData("""{ "ignoredCollisions": [["Default"]] }""", "IgnoredCollisions", "pair")]
+    [InlineData("""{ "substeps": 0 }""", "Substeps", "at least 1")]
     public void ABadSettingsFileIsRefusedNamingTheFileAndField(string json, string field, string problem)
     {
         File.WriteAllText(Path.Combine(root, PhysicsSettings.DefaultPath), json);
-        var engine = new Engine(new EngineOptions { AssetRoot = root, RethrowComponentErrors = true });
 
-        var error = Assert.Throws<ContentException>(() => engine.GetSystem<PhysicsWorld>());
+        // The engine reads the settings as it is made, so a broken file stops it from starting at all.
+        var error = Assert.Throws<ContentException>(() => new Engine(new EngineOptions { AssetRoot = root, RethrowComponentErrors = true }));
 
         Assert.Equal(PhysicsSettings.DefaultPath, error.File);
         Assert.Equal(field, error.Field);
@@ -48,13 +48,13 @@ public sealed class PhysicsSettingsTests : IDisposable
     public void ATemplateSetsBodiesCollidersMaterialsAndJointsByName()
     {
         Directory.CreateDirectory(Path.Combine(root, "materials"));
-        File.WriteAllText(Path.Combine(root, PhysicsSettings.DefaultPath), """{ "Layers": ["Props"] }""");
-        File.WriteAllText(Path.Combine(root, "materials", "no-friction.json"), """{ "Friction": 0, "FrictionCombine": "Minimum" }""");
+        File.WriteAllText(Path.Combine(root, PhysicsSettings.DefaultPath), """{ "layers": ["Props"] }""");
+        File.WriteAllText(Path.Combine(root, "materials", "no-friction.json"), """{ "friction": 0, "frictionCombine": "Minimum" }""");
         File.WriteAllText(Path.Combine(root, "prop.json"), """
             { "name": "Prop", "position": [0, 0.5, 0], "components": [
-                { "type": "RigidBody", "Mass": 40, "AngularDrag": 999, "Constraints": 84 },
-                { "type": "BoxCollider", "Size": [1, 1, 2], "Center": [0, 0, 0], "Material": "materials/no-friction.json", "Layer": "Props" },
-                { "type": "ConfigurableJoint", "AngularDriveSpring": 50, "AngularDriveDamper": 5, "TargetRotation": [0, 90, 0] } ] }
+                { "type": "RigidBody", "mass": 40, "angularDrag": 999, "constraints": 84 },
+                { "type": "BoxCollider", "size": [1, 1, 2], "center": [0, 0, 0], "material": "materials/no-friction.json", "layer": "Props" },
+                { "type": "ConfigurableJoint", "angularDriveSpring": 50, "angularDriveDamper": 5, "targetRotation": [0, 90, 0] } ] }
             """);
         var engine = new Engine(new EngineOptions { AssetRoot = root, RethrowComponentErrors = true });
 

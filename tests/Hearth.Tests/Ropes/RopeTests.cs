@@ -27,12 +27,16 @@ public sealed class RopeTests
         protected internal override void OnPhysicsTick() => Transform.Position += Velocity * Time.DeltaTime;
     }
 
-    /// <summary>Drags a body away every frame before the rope runs, as the pursuers' ladder dragging does.</summary>
+    /// <summary>
+    /// Drags a body away every physics step before the rope runs, as the pursuers' ladder dragging does. The
+    /// fake body moves in its own physics tick, so a velocity set per frame would undo the rope's pull before
+    /// the fake could move by it; the real bodies move after the rope, in the world's step.
+    /// </summary>
     private sealed class Tractor : Component
     {
         public Vector3 Pull { get; set; }
 
-        protected internal override void OnFrame() => GetComponent<FakeBody>()!.Velocity = Pull;
+        protected internal override void OnPhysicsTick() => GetComponent<FakeBody>()!.Velocity = Pull;
     }
 
     private Transform Prop(string name, float x)

@@ -13,11 +13,11 @@ public class JoystickTests
     {
         var scene = new UIScene();
         var stick = UIScene.AddRect(scene.AddCanvas("hud"), "joystick", new Vector2(300, 300), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 400));
-        stick.SceneObject.AddComponent<Image>().shape = ImageShape.Circle;
+        stick.SceneObject.AddComponent<Image>().Shape = ImageShape.Circle;
         var joystick = stick.SceneObject.AddComponent<OnScreenJoystick>();
-        joystick.deadZone = deadZone;
-        joystick.handleRange = handleRange;
-        joystick.handle = UIScene.AddRect(stick, "handle", new Vector2(120, 120));
+        joystick.DeadZone = deadZone;
+        joystick.HandleRange = handleRange;
+        joystick.Handle = UIScene.AddRect(stick, "handle", new Vector2(120, 120));
         scene.Frame();
         return (scene, joystick, stick.GetScreenRect().Center);
     }
@@ -36,7 +36,7 @@ public class JoystickTests
         scene.MoveTo(centre + new Vector2(dx, dy));
 
         AssertClose(new Vector2(x, y), joystick.Direction);
-        AssertClose(new Vector2(x, y), joystick.handle!.anchoredPosition / 150);
+        AssertClose(new Vector2(x, y), joystick.Handle!.AnchoredPosition / 150);
     }
 
     [Theory]
@@ -50,7 +50,7 @@ public class JoystickTests
         scene.MoveTo(centre + new Vector2(deflection * RadiusPixels, 0));
 
         Assert.Equal(zero, joystick.Direction == Vector2.Zero);
-        Assert.Equal(zero, joystick.handle!.anchoredPosition == Vector2.Zero);
+        Assert.Equal(zero, joystick.Handle!.AnchoredPosition == Vector2.Zero);
     }
 
     [Fact]
@@ -59,12 +59,12 @@ public class JoystickTests
         var (scene, joystick, centre) = Build(handleRange: 0.5f);
         scene.Press(centre);
         scene.MoveTo(centre + new Vector2(RadiusPixels, 0));
-        AssertClose(new Vector2(75, 0), joystick.handle!.anchoredPosition);
+        AssertClose(new Vector2(75, 0), joystick.Handle!.AnchoredPosition);
 
         scene.Release();
 
         Assert.Equal(Vector2.Zero, joystick.Direction);
-        Assert.Equal(Vector2.Zero, joystick.handle.anchoredPosition);
+        Assert.Equal(Vector2.Zero, joystick.Handle.AnchoredPosition);
         Assert.False(joystick.IsDragged);
     }
 

@@ -69,7 +69,7 @@ public class LayoutTests
     {
         var scene = new UIScene(1000, 960);
         var canvas = scene.AddCanvas("canvas");
-        canvas.matchWidthOrHeight = match;
+        canvas.MatchWidthOrHeight = match;
         var full = UIScene.AddRect(canvas, "full", Vector2.Zero, anchor: Vector2.Zero, anchorMax: Vector2.One);
 
         AssertClose(canvasWidth, full.GetCanvasRect().Width);
@@ -97,11 +97,11 @@ public class LayoutTests
     {
         var scene = new UIScene();
         var outer = UIScene.AddRect(scene.AddCanvas("canvas"), "outer", new Vector2(400, 400));
-        outer.SceneObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        outer.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var inner = UIScene.AddRect(outer, "inner", new Vector2(200, 200));
-        inner.SceneObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        inner.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var image = inner.SceneObject.AddComponent<Image>();
-        image.color = new Hearth.Mathematics.Colour(1, 0, 0, 0.8f);
+        image.Color = new Hearth.Mathematics.Colour(1, 0, 0, 0.8f);
 
         scene.Frame();
 
@@ -114,7 +114,7 @@ public class LayoutTests
         var scene = new UIScene();
         var hud = scene.AddCanvas("hud", sortingOrder: 0);
         var popup = UIScene.AddRect(hud, "popup", new Vector2(300, 300));
-        popup.SceneObject.AddComponent<Canvas>().sortingOrder = 2;
+        popup.SceneObject.AddComponent<Canvas>().SortingOrder = 2;
         var popupImage = popup.SceneObject.AddComponent<Image>();
         var hudImage = UIScene.AddRect(hud, "hudImage", new Vector2(300, 300)).SceneObject.AddComponent<Image>();
         var overlay = scene.AddCanvas("overlay", sortingOrder: 1);
@@ -136,8 +136,8 @@ public class LayoutTests
         marker.Transform.Position = new Vector3(1, 1, 6);
         marker.Transform.LocalScale = new Vector3(0.01f);
         var canvas = marker.AddComponent<Canvas>();
-        canvas.renderMode = CanvasRenderMode.World;
-        marker.AddComponent<RectTransform>().sizeDelta = new Vector2(50, 50);
+        canvas.RenderMode = CanvasRenderMode.World;
+        marker.AddComponent<RectTransform>().SizeDelta = new Vector2(50, 50);
         var ring = UIScene.AddRect(canvas, "ring", new Vector2(50, 50)).SceneObject.AddComponent<Image>();
 
         scene.System.Refresh();

@@ -54,17 +54,17 @@ public class PointerDispatchTests
             if (cover is Cover.CoveringImage or Cover.ImageNotRaycastTarget)
             {
                 var image = UIScene.AddRect(canvas, "cover", size).SceneObject.AddComponent<Image>();
-                image.raycastTarget = cover == Cover.CoveringImage;
+                image.RaycastTarget = cover == Cover.CoveringImage;
             }
             else
             {
                 var (top, _) = UIScene.AddButton(canvas, "top", size, clicks);
-                top.interactable = cover != Cover.DisabledButton;
+                top.Interactable = cover != Cover.DisabledButton;
                 if (cover is Cover.NonInteractableGroup or Cover.GroupNotBlockingRaycasts)
                 {
                     var group = top.SceneObject.AddComponent<CanvasGroup>();
-                    group.interactable = cover != Cover.NonInteractableGroup;
-                    group.blocksRaycasts = cover != Cover.GroupNotBlockingRaycasts;
+                    group.Interactable = cover != Cover.NonInteractableGroup;
+                    group.BlocksRaycasts = cover != Cover.GroupNotBlockingRaycasts;
                 }
             }
         }
@@ -81,13 +81,13 @@ public class PointerDispatchTests
         var canvas = scene.AddCanvas("canvas");
         var panel = UIScene.AddRect(canvas, "panel", new Vector2(600, 600));
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
-        group.interactable = false;
+        group.Interactable = false;
         var (_, clicks) = UIScene.AddButton(panel, "nested", new Vector2(200, 200));
 
         scene.Click(scene.Centre);
         Assert.Empty(clicks);
 
-        group.interactable = true;
+        group.Interactable = true;
         scene.Click(scene.Centre);
         Assert.Equal(["nested"], clicks);
     }
@@ -114,7 +114,7 @@ public class PointerDispatchTests
     {
         var scene = new UIScene();
         var (button, clicks) = UIScene.AddButton(scene.AddCanvas("canvas"), "button", new Vector2(300, 120));
-        UIScene.AddRect(button, "label", new Vector2(200, 80)).SceneObject.AddComponent<Text>().text = "OK";
+        UIScene.AddRect(button, "label", new Vector2(200, 80)).SceneObject.AddComponent<Text>().Value = "OK";
         var recorder = button.SceneObject.AddComponent<PressRecorder>();
 
         scene.Press(scene.Centre);
@@ -129,7 +129,7 @@ public class PointerDispatchTests
     {
         var scene = new UIScene(new Engine(new EngineOptions { RethrowComponentErrors = false }));
         var (button, _) = UIScene.AddButton(scene.AddCanvas("canvas"), "button", new Vector2(200, 200));
-        button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
+        button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         using var log = Hearth.Logging.PlatformLog.Capture();
 
         scene.Click(scene.Centre);

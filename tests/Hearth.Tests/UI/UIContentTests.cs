@@ -29,12 +29,12 @@ public sealed class UIContentTests : IDisposable
         var engine = Load(""", { "type": "Image" }, { "type": "UIToggle", "onValueChanged": { "calls": [ { "target": "@UI/Counter", "method": "Ping" } ] }, "isOn": true }""");
         var counter = engine.Scenes.ActiveScene.Find("UI/Counter")!.GetComponent<ClickCounter>()!;
         var toggle = engine.Scenes.ActiveScene.Find("UI/Ok")!.GetComponent<UIToggle>()!;
-        Assert.True(toggle.isOn);
+        Assert.True(toggle.IsOn);
         Assert.Equal(0, counter.Pings);
 
         new UIScene(engine).Click(new Vector2(270, 480));
 
-        Assert.False(toggle.isOn);
+        Assert.False(toggle.IsOn);
         Assert.Equal(1, counter.Pings);
     }
 
@@ -62,8 +62,8 @@ public sealed class UIContentTests : IDisposable
         var engine = Load(""", { "type": "Image", "sprite": "pictures/dot.png", "shape": "Circle", "fillMethod": "Radial", "fillAmount": 0.4 }""");
 
         var image = engine.Scenes.ActiveScene.Find("UI/Ok")!.GetComponent<Image>()!;
-        Assert.Equal((3, 2), (image.sprite!.Width, image.sprite.Height));
-        Assert.Equal(0.4f, image.fillAmount);
+        Assert.Equal((3, 2), (image.Sprite!.Width, image.Sprite.Height));
+        Assert.Equal(0.4f, image.FillAmount);
     }
 
     [Theory]

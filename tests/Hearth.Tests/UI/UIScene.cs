@@ -25,7 +25,7 @@ internal sealed class UIScene
     public Canvas AddCanvas(string name, int sortingOrder = 0)
     {
         var canvas = new SceneObject(Engine, name).AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
+        canvas.SortingOrder = sortingOrder;
         return canvas;
     }
 
@@ -33,11 +33,11 @@ internal sealed class UIScene
     public static RectTransform AddRect(Component parent, string name, Vector2 size, Vector2? anchor = null, Vector2? pivot = null, Vector2 position = default, Vector2? anchorMax = null)
     {
         var rect = new SceneObject(parent.Engine, name, parent.Transform).AddComponent<RectTransform>();
-        rect.anchorMin = anchor ?? new Vector2(0.5f);
-        rect.anchorMax = anchorMax ?? rect.anchorMin;
-        rect.pivot = pivot ?? new Vector2(0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
+        rect.AnchorMin = anchor ?? new Vector2(0.5f);
+        rect.AnchorMax = anchorMax ?? rect.AnchorMin;
+        rect.Pivot = pivot ?? new Vector2(0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
         return rect;
     }
 
@@ -47,7 +47,7 @@ internal sealed class UIScene
         var rect = AddRect(parent, name, size, position: position);
         rect.SceneObject.AddComponent<Image>();
         var button = rect.SceneObject.AddComponent<Button>();
-        button.onClick.AddListener(() => clicks.Add(name));
+        button.OnClick.AddListener(() => clicks.Add(name));
         return (button, clicks);
     }
 

@@ -18,14 +18,14 @@ public class WidgetTests
         var bar = UIScene.AddRect(scene.AddCanvas("canvas"), "bar", new Vector2(800, 60));
         var fill = UIScene.AddRect(bar, "fill", Vector2.Zero);
         var slider = bar.SceneObject.AddComponent<UISlider>();
-        slider.fillRect = fill;
-        slider.direction = direction;
+        slider.FillRect = fill;
+        slider.Direction = direction;
 
-        slider.value = value;
+        slider.Value = value;
 
         var barRect = bar.GetScreenRect();
         var fillRect = fill.GetScreenRect();
-        Assert.InRange(slider.value, 0f, 1f);
+        Assert.InRange(slider.Value, 0f, 1f);
         Assert.InRange(fillRect.X, barRect.X + barRect.Width * fillStart - 0.01f, barRect.X + barRect.Width * fillStart + 0.01f);
         Assert.InRange(fillRect.XMax, barRect.X + barRect.Width * fillEnd - 0.01f, barRect.X + barRect.Width * fillEnd + 0.01f);
         Assert.Equal(barRect.Height, fillRect.Height, 0.01f);
@@ -38,25 +38,25 @@ public class WidgetTests
         var rect = UIScene.AddRect(scene.AddCanvas("canvas"), "toggle", new Vector2(200, 200));
         rect.SceneObject.AddComponent<Image>();
         var tick = UIScene.AddRect(rect, "tick", new Vector2(100, 100)).SceneObject.AddComponent<Image>();
-        tick.raycastTarget = false;
+        tick.RaycastTarget = false;
         var toggle = rect.SceneObject.AddComponent<UIToggle>();
-        toggle.graphic = tick;
+        toggle.Graphic = tick;
         toggle.SetIsOnWithoutNotify(false);
         var changes = new List<bool>();
         toggle.ValueChanged += changes.Add;
 
         scene.Click(scene.Centre);
-        Assert.True(toggle.isOn);
+        Assert.True(toggle.IsOn);
         Assert.True(tick.Enabled);
 
         scene.Click(scene.Centre);
-        Assert.False(toggle.isOn);
+        Assert.False(toggle.IsOn);
         Assert.False(tick.Enabled);
         Assert.Equal([true, false], changes);
 
-        toggle.interactable = false;
+        toggle.Interactable = false;
         scene.Click(scene.Centre);
-        Assert.False(toggle.isOn);
+        Assert.False(toggle.IsOn);
     }
 
     [Fact]
@@ -75,10 +75,31 @@ public class WidgetTests
         scene.Engine.Input.TapKey(Key.Enter);
         scene.Frame();
 
-        Assert.Equal("1245", field.text);
-        Assert.Equal("1245", label.text);
+        Assert.Equal("1245", field.Text);
+        Assert.Equal("1245", label.Value);
         Assert.Equal(["1245"], ended);
         Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void Typing_written_into_the_input_state_reaches_the_edited_field_as_a_keyboard_would()
+    {
+        var (scene, field, _) = BuildField();
+        var input = scene.Engine.Input;
+
+        // Digits the field would take, typed before it has the keyboard: nobody is editing, so they go nowhere.
+        input.Type("99");
+        scene.Frame();
+        scene.Click(scene.Centre);
+        input.Type("12a-3");
+        input.TapKey(Key.Backspace);
+        scene.Frame();
+        input.Type(new System.Text.Rune('4'));
+        input.Type("5");
+        scene.Frame();
+        scene.Frame();
+
+        Assert.Equal("1245", field.Text);
     }
 
     [Fact]
@@ -86,13 +107,13 @@ public class WidgetTests
     {
         var (scene, field, _) = BuildField(limit: 3);
         var ended = 0;
-        field.onEndEdit.AddListener(() => ended++);
+        field.OnEndEdit.AddListener(() => ended++);
 
         scene.Click(scene.Centre);
         field.Type("-98765");
         scene.Click(new Vector2(5, 5));
 
-        Assert.Equal("-98", field.text);
+        Assert.Equal("-98", field.Text);
         Assert.Equal(1, ended);
         Assert.Null(scene.System.FocusedField);
     }
@@ -104,9 +125,9 @@ public class WidgetTests
         rect.SceneObject.AddComponent<Image>();
         var label = UIScene.AddRect(rect, "label", new Vector2(380, 80)).SceneObject.AddComponent<Text>();
         var field = rect.SceneObject.AddComponent<InputField>();
-        field.textComponent = label;
-        field.contentType = InputContentType.IntegerNumber;
-        field.characterLimit = limit;
+        field.TextComponent = label;
+        field.ContentType = InputContentType.IntegerNumber;
+        field.CharacterLimit = limit;
         return (scene, field, label);
     }
 }

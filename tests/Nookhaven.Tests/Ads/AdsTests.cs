@@ -12,7 +12,7 @@ namespace Nookhaven.Tests.Ads;
 
 public sealed class AdsTests : IDisposable
 {
-    private readonly FrameworkScope scope = new();
+    private readonly BareEngine scope = new();
     private readonly TemporaryFolder data = new();
     private readonly AnalyticsRecorder analytics;
     private readonly IMediation network;

@@ -1,13 +1,16 @@
 using System.Reflection;
 using Hearth.Logging;
 using Korvane.AnalyticsSystem;
+using Nookhaven.Tests.Core;
 using AnalyticsFacade = Korvane.AnalyticsSystem.Analytics;
 
 namespace Nookhaven.Tests.Analytics;
 
 public sealed class AnalyticsFanOutTests : IDisposable
 {
-    public void Dispose() => AnalyticsFacade.Providers = [];
+    private readonly BareEngine engine = new();
+
+    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void With_no_providers_initialisation_completes_at_once_and_logs_nothing()

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Hearth.Content;
 using Hearth.Logging;
 using Korvane.AnalyticsSystem;
+using Nookhaven.Tests.Core;
 using AnalyticsFacade = Korvane.AnalyticsSystem.Analytics;
 
 namespace Nookhaven.Tests.Analytics;
@@ -10,12 +11,13 @@ public sealed class AttributionTests : IDisposable
 {
     private static readonly string ShippedAssets = Path.Combine(AppContext.BaseDirectory, "assets");
 
+    private readonly BareEngine engine = new();
     private readonly string folder = Directory.CreateTempSubdirectory("nookhaven-attribution-").FullName;
     private readonly AttributionSettings shipped = new AssetLibrary(ShippedAssets).Get<AttributionSettings>("settings/attribution.json");
 
     public void Dispose()
     {
-        AnalyticsFacade.Providers = [];
+        engine.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -5,7 +5,7 @@ namespace Nookhaven.Tests.Core;
 
 public sealed class EventBusTests : IDisposable
 {
-    private readonly FrameworkScope scope = new();
+    private readonly BareEngine scope = new();
     private readonly List<string> calls = [];
 
     public void Dispose() => scope.Dispose();

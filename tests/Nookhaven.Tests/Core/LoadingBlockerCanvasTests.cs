@@ -5,7 +5,7 @@ namespace Nookhaven.Tests.Core;
 
 public sealed class LoadingBlockerCanvasTests : IDisposable
 {
-    private readonly FrameworkScope scope = new();
+    private readonly BareEngine scope = new();
 
     public void Dispose() => scope.Dispose();
 

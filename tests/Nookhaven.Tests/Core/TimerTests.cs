@@ -5,7 +5,7 @@ namespace Nookhaven.Tests.Core;
 
 public sealed class TimerTests : IDisposable
 {
-    private readonly FrameworkScope scope = new();
+    private readonly BareEngine scope = new();
 
     public void Dispose() => scope.Dispose();
 
@@ -53,11 +53,15 @@ public sealed class TimerTests : IDisposable
     public void A_pause_counts_nothing_and_loses_nothing()
     {
         var timer = new Timer(10f, null);
+        var changes = 0;
+        timer.OnChanged += _ => changes++;
         scope.Host.Step();
         timer.Count();
         scope.Host.Step(29);
         timer.Pause();
+        var changesBeforePause = changes;
         scope.Host.Step(120);
+        Assert.Equal(changesBeforePause, changes);
         Assert.Equal(0.5f, timer.Spent, 3);
         timer.Resume();
         scope.Host.Step(30);

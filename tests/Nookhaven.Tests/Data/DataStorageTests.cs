@@ -1,5 +1,6 @@
 using Hearth.Logging;
 using Korvane.DataStorage;
+using Nookhaven.Fuzz;
 
 namespace Nookhaven.Tests.Data;
 
@@ -31,12 +32,7 @@ public sealed class DataStorageTests : IDisposable
         store.Save();
     }
 
-    private static byte[] SavedLevel(int level)
-    {
-        var stream = new MemoryStream();
-        SaveFileWriter.Write(stream, SaveTrees.Node(("CUR_LEVEL", level)));
-        return stream.ToArray();
-    }
+    private static byte[] SavedLevel(int level) => SaveFileWriter.Encode(SaveTrees.Node(("CUR_LEVEL", level)));
 
     private string[] FilesLeft() => Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order().ToArray()!;
 
@@ -91,6 +87,7 @@ public sealed class DataStorageTests : IDisposable
         { "zero length", [] },
         { "garbage", "{\"MUSIC\": true}"u8.ToArray() },
         { "truncated", SavedLevel(7)[..^9] },
+        { "a root that is not a node", HostileSaveFiles.FullSize.Build("a root that is its own map") },
     };
 
     [Theory]
@@ -161,19 +158,6 @@ public sealed class DataStorageTests : IDisposable
         Assert.Equal(5, Open().Get("CUR_LEVEL", 0));
     }
 
-    [Fact]
-    public void A_stream_whose_root_is_not_a_node_starts_the_store_empty_and_quietly()
-    {
-        var stringRoot = new NrbfBytes().Bytes(0).Ints(1, -1, 1, 0).Bytes(6).Ints(1).Strings("hello").Bytes(11).ToArray();
-        File.WriteAllBytes(dataPath, stringRoot);
-        using var log = PlatformLog.Capture();
-
-        var store = Open();
-
-        Assert.Null(store["CUR_LEVEL"]);
-        Assert.Empty(log.Lines);
-    }
-
     public static TheoryData<string, int> FailingSteps => new()
     {
         { nameof(SaveStep.DeleteOldBackup), 1 },
@@ -203,7 +187,7 @@ public sealed class DataStorageTests : IDisposable
         var error = Assert.Throws<IOException>(store.Save);
 
         Assert.Equal($"{failing} failed", error.Message);
-        Assert.Single(log.Errors, line => line.StartsWith($"Saving {dataPath} error {failing} failed ", StringComparison.Ordinal));
+        Assert.Single(log.Errors, line => line.StartsWith($"Saving {dataPath} error {failing} failed\n", StringComparison.Ordinal));
         Assert.Equal(levelNextStart, Open().Get("CUR_LEVEL", 0));
 
         // The same store saves fine once the fault is gone, and cleans up after itself.
@@ -213,18 +197,28 @@ public sealed class DataStorageTests : IDisposable
         Assert.Equal(["data.dat"], FilesLeft());
     }
 
-    [Fact]
-    public void A_value_the_file_cannot_hold_fails_the_save_and_the_last_good_state_survives()
+    public static TheoryData<string, Action<DataStorage>> TreesThatWouldNotReadBack => new()
+    {
+        { "a value the file cannot hold", store => store.Set("ratio", 0.5) },
+        { "keys alike but for half a surrogate pair", store => { store.Set("name\uD800", 1); store.Set("name\uDC00", 2); } },
+        { "half a surrogate pair in a text", store => store.Set("name", "a\uDC00") },
+    };
+
+    [Theory]
+    [MemberData(nameof(TreesThatWouldNotReadBack))]
+    public void A_tree_that_would_not_read_back_fails_the_save_before_any_file_changes(string _, Action<DataStorage> spoil)
     {
         SaveLevel(1);
+        var lastGood = File.ReadAllBytes(dataPath);
         var store = Open();
         store.Set("CUR_LEVEL", 2);
-        store.Set("ratio", 0.5);
+        spoil(store);
         using var log = PlatformLog.Capture();
 
         Assert.Throws<InvalidOperationException>(store.Save);
 
         Assert.Single(log.Errors, line => line.StartsWith($"Saving {dataPath} error ", StringComparison.Ordinal));
-        Assert.Equal(1, Open().Get("CUR_LEVEL", 0));
+        Assert.Equal(["data.dat"], FilesLeft());
+        Assert.Equal(lastGood, File.ReadAllBytes(dataPath));
     }
 }

@@ -1,14 +1,20 @@
 using Korvane.DataStorage;
+using Nookhaven.Tests.Core;
 
 namespace Nookhaven.Tests.Data;
 
 public sealed class GameDataTests : IDisposable
 {
+    private readonly BareEngine engine = new();
     private readonly TemporaryFolder folder = new();
 
     public GameDataTests() => GameData.Restart(folder.Path);
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose()
+    {
+        engine.Dispose();
+        folder.Dispose();
+    }
 
     /// <summary>What the save file holds, read straight from the disk.</summary>
     private PersistentData SavedTree() => SaveFileReader.Read(folder.File(GameData.DataFileName))!;

@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using Korvane.DataStorage;
 using Korvane.QuestSystem;
+using Nookhaven.Fuzz;
 
 namespace Nookhaven.Tests.Data;
 

@@ -1,7 +1,7 @@
 using Korvane.DataStorage;
 using Korvane.QuestSystem;
 using Korvane.Utils;
-using static Nookhaven.Tests.Data.SaveTrees;
+using static Nookhaven.Fuzz.SaveTrees;
 
 namespace Nookhaven.Tests.Data;
 

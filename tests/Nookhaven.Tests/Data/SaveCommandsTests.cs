@@ -1,7 +1,8 @@
 using Korvane.DataStorage;
 using Korvane.QuestSystem;
 using Nookhaven.Desktop.Commands;
-using static Nookhaven.Tests.Data.SaveTrees;
+using Nookhaven.Fuzz;
+using static Nookhaven.Fuzz.SaveTrees;
 
 namespace Nookhaven.Tests.Data;
 

@@ -1,89 +1,27 @@
 using Korvane.DataStorage;
 using Nookhaven.Desktop.Commands;
-using static Nookhaven.Tests.Data.NrbfBytes;
+using Nookhaven.Fuzz;
+using static Nookhaven.Fuzz.NrbfBytes;
 
 namespace Nookhaven.Tests.Data;
 
 public class SaveFileReaderTests
 {
-    private const string OtherLibrary = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
-
-    private static NrbfBytes Header(int rootId) => new NrbfBytes().Bytes(0).Ints(rootId, -1, 1, 0);
-
-    /// <summary>
-    /// Another writer's order: library 7 under another name, the comparer ahead of the map that uses it,
-    /// a child node ahead of the pairs that refer to it, its map and a quest after them, ids in no order.
-    /// </summary>
-    private static byte[] ReorderedFixture() => Header(100)
-        .Bytes(12).Ints(7).Strings(OtherLibrary)
-        .Bytes(5).Ints(100).Strings(NodeClass).Ints(1).Strings(NodeMember).Bytes(3).Strings(MapClass).Ints(7)
-        .Bytes(9).Ints(40)
-        .Bytes(4).Ints(3).Strings(ComparerClass).Ints(0)
-        .MapLayout(40).Ints(99).Bytes(9).Ints(3).Ints(17).Bytes(9).Ints(55)
-        .Bytes(1).Ints(50, 100).Bytes(9).Ints(60)
-        .PairArray(55, 6)
-        .PairLayout(-1000).Bytes(6).Ints(200).Strings("MUSIC").Bytes(8, 1, 0)
-        .Bytes(1).Ints(-1001, -1000).Bytes(6).Ints(201).Strings("CUR_LEVEL").Bytes(8, 8).Ints(12)
-        .Bytes(1).Ints(-1002, -1000).Bytes(6).Ints(202).Strings("LEVEL_REWARD_PROGRESS").Bytes(8, 11).Float(0.5f)
-        .Bytes(1).Ints(-1003, -1000).Bytes(6).Ints(203).Strings("LAST_LOGIN_TIME").Bytes(8, 9).Long(15_000_000)
-        .Bytes(1).Ints(-1004, -1000).Bytes(6).Ints(204).Strings("child").Bytes(9).Ints(50)
-        .Bytes(1).Ints(-1005, -1000).Bytes(6).Ints(205).Strings("q1").Bytes(9).Ints(70)
-        .Bytes(1).Ints(60, 40).Ints(1).Bytes(9).Ints(3).Ints(3).Bytes(9).Ints(61)
-        .PairArray(61, 1)
-        .Bytes(1).Ints(-1006, -1000).Bytes(9).Ints(201).Bytes(8, 8).Ints(2)
-        // a library declared only where its first class needs it
-        .Bytes(12).Ints(9).Strings("Quests, Version=1.2.3.4, Culture=neutral, PublicKeyToken=null")
-        .Bytes(5).Ints(70).Strings(QuestClass).Ints(2).Strings("current", "collected").Bytes(0, 0, 8, 1).Ints(9)
-        .Ints(3).Bytes(1)
-        .Bytes(11)
-        .ToArray();
-
-    /// <summary>An empty store as first written: its map has three members and no pair array.</summary>
-    private static byte[] EmptyStoreFixture() => Header(1)
-        .Bytes(12).Ints(2).Strings(OtherLibrary)
-        .Bytes(5).Ints(1).Strings(NodeClass).Ints(1).Strings(NodeMember).Bytes(3).Strings(MapClass).Ints(2)
-        .Bytes(9).Ints(3)
-        .Bytes(4).Ints(3).Strings(MapClass).Ints(3).Strings("Version", "Comparer", "HashSize").Bytes(0, 3, 0, 8)
-        .Strings(ComparerClass).Bytes(8).Ints(0).Bytes(9).Ints(4).Ints(0)
-        .Bytes(4).Ints(4).Strings(ComparerClass).Ints(0)
-        .Bytes(11)
-        .ToArray();
-
     public static TheoryData<string, byte[], string> Fixtures => new()
     {
         {
-            "reordered", ReorderedFixture(),
+            "reordered", ForeignSaveFiles.AnotherWritersOrder(),
             """{"MUSIC":{"bool":false},"CUR_LEVEL":{"int":12},"LEVEL_REWARD_PROGRESS":{"float":0.5},"LAST_LOGIN_TIME":{"long":15000000},"child":{"node":{"CUR_LEVEL":{"int":2}}},"q1":{"quest":{"current":3,"collected":true}}}"""
         },
-        { "empty store", EmptyStoreFixture(), "{}" },
+        { "empty store", ForeignSaveFiles.FirstEmptyStore(), "{}" },
     };
 
     [Theory]
     [MemberData(nameof(Fixtures))]
     public void Files_in_another_writers_form_read_as_the_same_tree(string _, byte[] file, string expected)
     {
-        Assert.Equal(expected, SaveTreeJson.ToJson(SaveFileReader.Read(file)!));
+        Assert.Equal(expected, SaveTreeJson.ToJson(SaveFileReader.Read(file)));
     }
-
-    [Fact]
-    public void A_well_formed_stream_whose_root_is_not_a_node_reads_as_no_tree()
-    {
-        var stringRoot = Header(5).Bytes(6).Ints(5).Strings("hello").Bytes(11).ToArray();
-
-        Assert.Null(SaveFileReader.Read(stringRoot));
-    }
-
-    /// <summary>
-    /// The root node, its map and comparer, and the head of a pair array of <paramref name="pairs"/> pairs; the
-    /// first pair record is to have id -6, and its key id 7.
-    /// </summary>
-    private static NrbfBytes RootWithPairs(int pairs) => Header(1)
-        .Bytes(12).Ints(2).Strings(OtherLibrary)
-        .Bytes(5).Ints(1).Strings(NodeClass).Ints(1).Strings(NodeMember).Bytes(3).Strings(MapClass).Ints(2)
-        .Bytes(9).Ints(3)
-        .MapLayout(3).Ints(pairs).Bytes(9).Ints(4).Ints(3).Bytes(9).Ints(5)
-        .Bytes(4).Ints(4).Strings(ComparerClass).Ints(0)
-        .PairArray(5, pairs);
 
     public static TheoryData<string, byte[], string> Malformed => new()
     {
@@ -106,6 +44,10 @@ public class SaveFileReaderTests
             RootWithPairs(2).PairLayout(-6).Bytes(6).Ints(7).Strings("a").Bytes(8, 8).Ints(1).Bytes(1).Ints(-8, -6).Bytes(9).Ints(7).Bytes(8, 8).Ints(2).Bytes(11).ToArray(),
             "key \"a\" appears twice"
         },
+        { "a root that is its map", HostileSaveFiles.FullSize.Build("a root that is its own map"), "its root object is not a save tree node: object 3 is an object of class System.Collections.Generic.Dictionary`2" },
+        { "a root that is a string", HostileSaveFiles.FullSize.Build("a root that is a string"), "its root object is not a save tree node: object 5 is a string" },
+        { "a class description's id used twice", RootWithPairs(1).PairLayout(3).ToArray(), "object id 3 is used twice" },
+        { "a string that is not UTF-8", RootWithPairs(1).PairLayout(-6).Bytes(6).Ints(7).Bytes(3, 0x61, 0xED, 0xA0).ToArray(), "a string of 3 bytes is not UTF-8" },
         { "a double", RootWithPairs(1).PairLayout(-6).Bytes(6).Ints(7).Strings("ratio").Bytes(8, 6).Long(BitConverter.DoubleToInt64Bits(0.5)).Bytes(11).ToArray(), "\"ratio\" is a Double" },
         {
             "an unknown class",
@@ -132,7 +74,7 @@ public class SaveFileReaderTests
     [Fact]
     public void Every_truncation_of_a_save_is_refused()
     {
-        var file = Encode(SaveTrees.Named("nested and empty children"));
+        var file = SaveFileWriter.Encode(SaveTrees.Named("nested and empty children"));
 
         for (var length = 0; length < file.Length; length++)
             Assert.Throws<SaveFileFormatException>(() => SaveFileReader.Read(file[..length]));
@@ -141,7 +83,7 @@ public class SaveFileReaderTests
     [Fact]
     public void Any_damaged_byte_reads_as_a_tree_or_as_a_format_error_and_nothing_else()
     {
-        var file = Encode(SaveTrees.Named("nested and empty children"));
+        var file = SaveFileWriter.Encode(SaveTrees.Named("nested and empty children"));
         var unexpected = new List<string>();
 
         for (var index = 0; index < file.Length; index++)
@@ -165,12 +107,5 @@ public class SaveFileReaderTests
         }
 
         Assert.Empty(unexpected);
-    }
-
-    private static byte[] Encode(PersistentData tree)
-    {
-        var stream = new MemoryStream();
-        SaveFileWriter.Write(stream, tree);
-        return stream.ToArray();
     }
 }

@@ -2,8 +2,9 @@ using System.Formats.Nrbf;
 using Korvane.DataStorage;
 using Korvane.QuestSystem;
 using Nookhaven.Desktop.Commands;
-using static Nookhaven.Tests.Data.NrbfBytes;
-using static Nookhaven.Tests.Data.SaveTrees;
+using Nookhaven.Fuzz;
+using static Nookhaven.Fuzz.NrbfBytes;
+using static Nookhaven.Fuzz.SaveTrees;
 
 namespace Nookhaven.Tests.Data;
 
@@ -11,12 +12,7 @@ public class SaveFileWriterTests
 {
     public static TheoryData<string> TreeKinds => new(SaveTrees.Names);
 
-    private static byte[] Encode(PersistentData tree)
-    {
-        var stream = new MemoryStream();
-        SaveFileWriter.Write(stream, tree);
-        return stream.ToArray();
-    }
+    private static byte[] Encode(PersistentData tree) => SaveFileWriter.Encode(tree);
 
     [Theory]
     [MemberData(nameof(TreeKinds))]
@@ -94,7 +90,22 @@ public class SaveFileWriterTests
         { "a node under two keys", () => { var shared = new PersistentData(); return Node(("a", shared), ("b", shared)); }, "\"b\" is already stored elsewhere" },
         { "a node inside itself", () => { var node = new PersistentData(); node.Set("self", node); return node; }, "\"self\" is already stored elsewhere" },
         { "a tree too deep to read back", () => Chain(SaveFileReader.MaxDepth + 1), "deeper than 64 levels" },
+        { "keys alike but for half a surrogate pair", () => Node(("name\uD800", 1), ("name\uDC00", 2)), "The key \"name\\uD800\" holds half a surrogate pair" },
+        { "a pair's halves the wrong way round", () => Node(("s", "\uDE00\uD83D")), "The text under \"s\" (\"\\uDE00\uD83D\") holds half a surrogate pair" },
+        { "half a pair at the end of a text", () => Node(("s", "ab\uD83D")), "The text under \"s\" (\"ab\\uD83D\") holds half a surrogate pair" },
+        { "a text more than a file can hold", () => Node(("s", new string('x', SaveFileReader.MaxFileLength))), "more than a save file can be" },
+        { "a long text under many keys", ManyKeysOneText, "more than 16 times the size of its file" },
     };
+
+    /// <summary>One text written once and referred to from 300 keys: the tree is 35 times its file.</summary>
+    private static PersistentData ManyKeysOneText()
+    {
+        var text = new string('t', 1000);
+        var node = new PersistentData();
+        for (var i = 0; i < 300; i++)
+            node.Set($"k{i}", text);
+        return node;
+    }
 
     [Theory]
     [MemberData(nameof(Unwritable))]

@@ -13,9 +13,11 @@ namespace Nookhaven.Tests.Gameplay;
 /// </summary>
 public sealed class LevelSession : IDisposable
 {
-    private LevelSession(TestGame game)
+    private LevelSession(TestGame game, double buildTime)
     {
         Game = game;
+        BuildTime = buildTime;
+        StartTime = game.Engine.Time.GameTimeAsDouble;
     }
 
     public TestGame Game { get; }
@@ -31,11 +33,15 @@ public sealed class LevelSession : IDisposable
 
     public double RealTime => Game.Engine.Time.RealTimeAsDouble;
 
-    private double StartTime { get; set; }
+    /// <summary>Game time of the frame in which the level was built and its camera set up.</summary>
+    public double BuildTime { get; }
+
+    private double StartTime { get; }
 
     public static LevelSession Start(string levelId)
     {
         var game = new TestGame();
+        var buildTime = RunUntilBuilt(game, null);
         game.RunUntilLevelStarted();
         var catalogue = ServiceLocator.Get<LevelManager>()!;
         if (catalogue.CurrentLevelData.id != levelId)
@@ -44,10 +50,16 @@ public sealed class LevelSession : IDisposable
             var before = ServiceLocator.Get<ILevel>();
             catalogue.SetCurrentLevel(wanted);
             ServiceLocator.Get<GameStartUp>()!.Reload();
-            game.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && ServiceLocator.Get<ILevel>() != before
-                && !ServiceLocator.Get<LoadingScreen>()!.Loading);
+            buildTime = RunUntilBuilt(game, before);
+            game.RunUntil(() => !ServiceLocator.Get<LoadingScreen>()!.Loading);
         }
-        return new LevelSession(game) { StartTime = game.Engine.Time.GameTimeAsDouble };
+        return new LevelSession(game, buildTime);
+    }
+
+    private static double RunUntilBuilt(TestGame game, ILevel? before)
+    {
+        game.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && ServiceLocator.Get<ILevel>() != before);
+        return game.Engine.Time.GameTimeAsDouble;
     }
 
     public void Stick(float x, float y) => Game.Engine.Input.Stick = new Vector2(x, y);

@@ -11,9 +11,9 @@ public sealed class CatalogueFileTests : IDisposable
 
     [Theory]
     [InlineData("""{ "levelData": [] }""", "levelData", "the catalogue lists no levels")]
-    [InlineData("""{ "runOutOfLevel": 7, "levelData": [ { "id": "a", "levelTemplate": "levels/one.json" } ] }""", "runOutOfLevel", "7 is not a run-out policy")]
+    [InlineData("""{ "runOutOfLevel": 7, "levelData": [ { "id": "a", "levelTemplate": "levels/one.json" } ] }""", "runOutOfLevel", "expected one of PlayFromBeginning, PlayLastLevel, PlayRandomLevel, found 7")]
     [InlineData("""{ "levelData": [ { "id": "a" } ] }""", "levelData[0].levelTemplate", "level 'a' names no template")]
-    [InlineData("""{ "levelData": [ { "levelTemplate": "levels/one.json" } ] }""", "levelData[0].id", "a level needs an id")]
+    [InlineData("""{ "levelData": [ { "levelTemplate": "levels/one.json" } ] }""", "levelData[0]", "a level needs an id")]
     [InlineData("""{ "levelData": [ null ] }""", "levelData[0]", "an empty entry")]
     [InlineData("""{ "levelData": [ { "id": "a", "levelTemplate": "levels/none.json" } ] }""", "levelData[0].levelTemplate", "asset 'levels/none.json'")]
     [InlineData("""{ "runOutOfLevel": "PlayNothing", "levelData": [ ] }""", "runOutOfLevel", "expected one of")]
@@ -26,6 +26,37 @@ public sealed class CatalogueFileTests : IDisposable
 
         Assert.Equal(("catalogue.json", field), (error.File, error.Field));
         Assert.StartsWith(problem, error.Problem);
+    }
+
+    private const string Good = """{ "id": "a", "levelTemplate": "levels/one.json" }""";
+
+    [Theory]
+    [InlineData("""{ "levelData": [ GOOD, GOOD, GOOD, { "id": "d", "levelTemplate": "levels/one.json", "tutorial": "yes" } ] }""",
+        "catalogue.json: levelData[3], field 'tutorial': expected true or false, found \"yes\"")]
+    [InlineData("""{ "levelData": [ GOOD, GOOD, { "levelTemplate": "levels/one.json" } ] }""", "catalogue.json: levelData[2]: a level needs an id")]
+    [InlineData("""{ "runOutOfLevel": "Again", "levelData": [ GOOD ] }""",
+        "catalogue.json, field 'runOutOfLevel': expected one of PlayFromBeginning, PlayLastLevel, PlayRandomLevel, found \"Again\"")]
+    [InlineData("""{ "levelData": [ GOOD, { "id": "b", "levelTemplate": "levels/one.json", "id": "c" } ] }""", "catalogue.json: levelData[1], field 'id': the key is given twice in one object")]
+    public void An_error_inside_the_catalogue_names_the_entry_and_the_field(string text, string message)
+    {
+        scope.WriteAsset("levels/one.json", """{ "name": "One" }""");
+        scope.WriteAsset("catalogue.json", text.Replace("GOOD", Good));
+
+        var error = Assert.Throws<ContentException>(() => new AssetLibrary(scope.AssetRoot).Get<LevelManager>("catalogue.json"));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-5")]
+    public void A_level_whose_countdown_is_not_above_zero_is_refused(string countdown)
+    {
+        scope.WriteAsset("levels/one.json", $$"""{ "name": "One", "components": [ { "type": "MainLevel", "playerCountdown": {{countdown}} } ] }""");
+
+        var error = Assert.Throws<ContentException>(() => scope.Engine.Assets.Get<Template>("levels/one.json").Instantiate(scope.Engine));
+
+        Assert.Equal($"levels/one.json: object 'One', field 'MainLevel.playerCountdown': expected a number above 0, found {countdown}", error.Message);
     }
 
     [SkippableFact]

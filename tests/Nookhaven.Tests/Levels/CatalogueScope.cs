@@ -1,9 +1,9 @@
+using Hearth;
 using Korvane.DataStorage;
 using Korvane.LevelSystem;
 using Nookhaven.Tests.Analytics;
 using Nookhaven.Tests.Core;
 using Nookhaven.Tests.Data;
-using AnalyticsFacade = Korvane.AnalyticsSystem.Analytics;
 
 namespace Nookhaven.Tests.Levels;
 
@@ -13,7 +13,7 @@ namespace Nookhaven.Tests.Levels;
 /// </summary>
 public sealed class CatalogueScope : IDisposable
 {
-    private readonly FrameworkScope framework = new();
+    private readonly BareEngine framework = new();
     private readonly TemporaryFolder data = new();
 
     public CatalogueScope()
@@ -23,6 +23,8 @@ public sealed class CatalogueScope : IDisposable
     }
 
     public AnalyticsRecorder Analytics { get; }
+
+    public Engine Engine => framework.Engine;
 
     public string AssetRoot => framework.Engine.Assets.Root;
 
@@ -58,7 +60,6 @@ public sealed class CatalogueScope : IDisposable
 
     public void Dispose()
     {
-        AnalyticsFacade.Providers = [];
         framework.Dispose();
         data.Dispose();
     }

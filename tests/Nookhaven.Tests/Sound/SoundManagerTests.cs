@@ -12,7 +12,7 @@ public sealed class SoundManagerTests : IDisposable
     private const string Music = "sounds/music_loop.wav";
     private const string Footstep = "sounds/footstep.wav";
 
-    private readonly FrameworkScope scope = new();
+    private readonly BareEngine scope = new();
     private readonly TemporaryFolder data = new();
     private readonly CountingAudioBackend backend = new();
 

@@ -44,6 +44,24 @@ public sealed class BootFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_physics_file_fails_the_start_before_any_scene_naming_the_file_and_the_field()
+    {
+        var path = Path.Combine(assets, "physics.json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace("[ \"CanClimb\" ]", "[ \"CanClimb\", \"CanClimb\" ]"));
+        var error = new StringWriter();
+
+        var exit = HeadlessPlay.Run(new GameOptions { AssetRoot = assets, DataDirectory = data }, 60, new StringWriter(), error);
+
+        Assert.Equal(2, exit);
+        var line = Assert.Single(error.ToString().Trim().Split('\n'));
+        Assert.StartsWith("error: physics.json", line);
+        Assert.Contains("field 'layers'", line, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("listed twice", line);
+        // Nothing ran: the launcher's first statistics event was never sent.
+        Assert.False(File.Exists(Path.Combine(data, NookhavenGame.PublisherFolder, "events.jsonl")));
+    }
+
+    [Fact]
     public void An_unusable_data_folder_is_named_in_one_line_not_a_stack_trace()
     {
         var blocker = Path.Combine(data, "a-file");

@@ -9,22 +9,68 @@ public sealed class HeadlessPlayTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    [Fact]
-    public void Headless_play_reports_the_started_level_and_leaves_a_save_that_save_show_reads()
+    private (int Exit, string Output, string Error) Play(double maxSeconds, string? level = null, string? input = null, int sessions = 1)
     {
         var output = new StringWriter();
-        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data }, 60, output, new StringWriter());
+        var error = new StringWriter();
+        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data }, maxSeconds, output, error, level, input, sessions);
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void A_session_cut_short_by_the_clock_is_a_timeout_that_played_up_to_the_limit_and_leaves_a_save_that_save_show_reads()
+    {
+        var (exit, output, _) = Play(maxSeconds: 12);
 
         Assert.Equal(0, exit);
-        using var report = JsonDocument.Parse(output.ToString());
-        Assert.Equal("level_01", report.RootElement.GetProperty("level").GetString());
-        Assert.Equal(1, report.RootElement.GetProperty("display").GetInt32());
-        // Intro clip, two seconds of logo and two of loading screen: all game time on the manual clock.
-        Assert.InRange(report.RootElement.GetProperty("time").GetDouble(), 7.0, 8.0);
+        using var report = JsonDocument.Parse(output);
+        var line = report.RootElement;
+        Assert.Equal(["level", "display", "result", "time", "done_time", "frames"], line.EnumerateObject().Select(member => member.Name));
+        Assert.Equal(("level_01", 1, "timeout"), (line.GetProperty("level").GetString(), line.GetProperty("display").GetInt32(), line.GetProperty("result").GetString()));
+        // Intro clip, two seconds of logo and two of loading screen come first, all on the same clock.
+        var time = line.GetProperty("time").GetDouble();
+        Assert.InRange(time, 3.5, 5.0);
+        Assert.Equal(time * 60, line.GetProperty("frames").GetInt64(), 1.0);
 
         var shown = new StringWriter();
         Assert.Equal(0, SaveCommands.Show(data, null, shown, new StringWriter()));
         using var tree = JsonDocument.Parse(shown.ToString());
         Assert.Equal(0, tree.RootElement.GetProperty("REAL_LEVEL").GetProperty("int").GetInt32());
+    }
+
+    [Fact]
+    public void A_clock_too_short_for_the_level_to_start_is_an_error()
+    {
+        var (exit, output, error) = Play(maxSeconds: 2);
+
+        Assert.Equal(1, exit);
+        Assert.Empty(output);
+        Assert.Equal("error: the level did not start within 2 s of the game's clock", error.Trim());
+    }
+
+    [Theory]
+    [InlineData("0 stick 0 1\n2 stick 0 0\n# then nothing\n3 stik 0 0\n", "script.txt:4: 'stik' is not a command: expected stick, done, tap or key")]
+    [InlineData("1 done\n0.5 done\n", "script.txt:2: time 0.5 comes before the previous command's 1: times must not decrease")]
+    public void A_malformed_script_is_named_with_its_line_before_anything_plays(string script, string message)
+    {
+        var path = Path.Combine(data, "script.txt");
+        File.WriteAllText(path, script);
+
+        var (exit, output, error) = Play(60, input: path);
+
+        Assert.Equal(2, exit);
+        Assert.Empty(output);
+        Assert.Equal("error: " + Path.Combine(data, message), error.Trim());
+        Assert.False(File.Exists(Path.Combine(data, "data.dat")));
+    }
+
+    [Fact]
+    public void An_unknown_level_id_is_refused_with_the_ids_there_are()
+    {
+        var (exit, output, error) = Play(60, level: "level_99");
+
+        Assert.Equal(2, exit);
+        Assert.Empty(output);
+        Assert.StartsWith("error: unknown level 'level_99': catalogue.json has level_01", error.Trim());
     }
 }

@@ -1,6 +1,7 @@
 using Hearth.Publisher;
 using Hearth.Video;
 using Korvane.GameCore;
+using Nookhaven.Tests.Analytics;
 using Nookhaven.UI;
 using Nookhaven.Views;
 
@@ -23,7 +24,7 @@ public sealed class StartupFlowTests : IDisposable
 
         Assert.NotNull(videoEnded);
         Assert.True(game.Engine.Time.GameTimeAsDouble - videoEnded > 2.0, "the logo was shown for less than 2 s");
-        Assert.True(player.clip!.Length + 2.0 <= game.Engine.Time.GameTimeAsDouble);
+        Assert.True(player.Clip!.Length + 2.0 <= game.Engine.Time.GameTimeAsDouble);
     }
 
     [Fact]
@@ -37,7 +38,7 @@ public sealed class StartupFlowTests : IDisposable
 
         game.RunUntil(() =>
         {
-            samples.Add((game.Engine.Time.RealTimeAsDouble - start, screen.progress!.value));
+            samples.Add((game.Engine.Time.RealTimeAsDouble - start, screen.progress!.Value));
             return game.SceneName == "GameScene";
         });
         var waited = game.Engine.Time.RealTimeAsDouble - start;
@@ -64,6 +65,57 @@ public sealed class StartupFlowTests : IDisposable
         Assert.NotNull(ServiceLocator.Get<Korvane.LevelSystem.LevelManager>());
         Assert.NotNull(ServiceLocator.Get<SoundManager>());
         Assert.Equal(errorsBefore, game.Log.Errors.Count());
+    }
+
+    [Fact]
+    public void A_load_asked_for_while_one_is_under_way_is_ignored()
+    {
+        game.RunUntilLevelStarted();
+        var screen = ServiceLocator.Get<LoadingScreen>()!;
+        var builds = 0;
+        game.Engine.Scenes.SceneActivated += scene => builds += scene.Name == NookhavenGame.GameScene ? 1 : 0;
+
+        ServiceLocator.Get<GameStartUp>()!.Reload();
+        game.Step();
+        screen.LoadScene(NookhavenGame.GameScene, 1f, null);
+        game.RunUntilLevelStarted();
+        game.Step(3 * 60);
+
+        Assert.Equal(1, builds);
+        Assert.True(NookhavenGame.IsLevelRunning(game.Engine));
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_reload_stops_the_old_levels_countdown()
+    {
+        game.RunUntilLevelStarted();
+        var oldCountdown = ServiceLocator.Get<ILevel>()!.PlayerTimer!;
+        oldCountdown.Count();
+        game.Step(30);
+
+        ServiceLocator.Get<GameStartUp>()!.Reload();
+        var spentAtReload = oldCountdown.Spent;
+        game.RunUntilLevelStarted();
+        game.Step(60);
+
+        Assert.Equal(spentAtReload, oldCountdown.Spent);
+        Assert.NotSame(oldCountdown, ServiceLocator.Get<ILevel>()!.PlayerTimer);
+    }
+
+    [Fact]
+    public void The_launcher_holds_its_loading_screen_until_analytics_and_adverts_are_ready()
+    {
+        var slow = AnalyticsRecorder.Install()[0];
+        slow.ReadyAtOnce = false;
+        game.RunUntilScene("LauncherScene");
+
+        game.Step(5 * 60);
+        Assert.Equal("LauncherScene", game.SceneName);
+        Assert.True(ServiceLocator.Get<LoadingScreen>()!.Loading);
+
+        Assert.Single(slow.PendingReady)!.Invoke();
+        game.RunUntilLevelStarted(maxFrames: 60);
     }
 
     [Fact]

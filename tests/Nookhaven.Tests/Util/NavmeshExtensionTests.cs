@@ -8,7 +8,7 @@ namespace Nookhaven.Tests.Util;
 
 public sealed class NavmeshExtensionTests : IDisposable
 {
-    private readonly FrameworkScope scope = new();
+    private readonly BareEngine scope = new();
 
     public void Dispose() => scope.Dispose();
 

@@ -1,18 +1,19 @@
 using Hearth;
-using Korvane.GameCore;
 
 namespace Nookhaven.Tests.Core;
 
-/// <summary>A bare engine on the manual clock with the framework's statics emptied, for tests below the game's scenes.</summary>
-public sealed class FrameworkScope : IDisposable
+/// <summary>
+/// A bare engine on the manual clock, below the game's scenes, made the test's current engine: the
+/// framework's facades the test calls reach this engine's own state, which starts empty.
+/// </summary>
+public sealed class BareEngine : IDisposable
 {
     private readonly string assetRoot = Directory.CreateTempSubdirectory("nookhaven-framework-").FullName;
 
-    public FrameworkScope()
+    public BareEngine()
     {
-        ServiceLocator.Clear();
-        EventDispatcher.RemoveAllListeners();
         Engine = new Engine(new EngineOptions { AssetRoot = assetRoot, RethrowComponentErrors = true });
+        Engine.MakeCurrent();
         Host = new HeadlessHost(Engine);
     }
 
@@ -22,8 +23,7 @@ public sealed class FrameworkScope : IDisposable
 
     public void Dispose()
     {
-        ServiceLocator.Clear();
-        EventDispatcher.RemoveAllListeners();
+        Engine.Dispose();
         Directory.Delete(assetRoot, recursive: true);
     }
 }

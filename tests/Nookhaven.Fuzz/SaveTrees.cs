@@ -1,10 +1,10 @@
 using Korvane.DataStorage;
 using Korvane.QuestSystem;
 
-namespace Nookhaven.Tests.Data;
+namespace Nookhaven.Fuzz;
 
 /// <summary>One save tree of each kind the file must carry.</summary>
-internal static class SaveTrees
+public static class SaveTrees
 {
     public static readonly string[] Names = ["empty root", "flat values", "nested and empty children", "quests"];
 
@@ -14,7 +14,7 @@ internal static class SaveTrees
         "flat values" => Node(
             ("MUSIC", true), ("SOUND", false), ("CUR_LEVEL", 3), ("LAST_LEVEL", -1), ("BIG", int.MinValue),
             ("LAST_LOGIN_TIME", 15_000_000L), ("NEXT_COLLECT_TIME", long.MaxValue),
-            ("LEVEL_REWARD_PROGRESS", 0.75f), ("tiny", float.Epsilon), ("text", "héllo, 世界"), ("empty text", ""), ("nothing", null)),
+            ("LEVEL_REWARD_PROGRESS", 0.75f), ("tiny", float.Epsilon), ("text", "héllo, 世界 😀"), ("empty text", ""), ("nothing", null)),
         "nested and empty children" => Nested(),
         "quests" => Node(
             ("q1", new QuestData { current = 1, collected = false }),

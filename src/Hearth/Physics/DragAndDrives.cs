@@ -1,0 +1,77 @@
+using System.Numerics;
+using Hearth.Mathematics;
+using Jitter2;
+
+namespace Hearth.Physics;
+
+/// <summary>
+/// What the world does to velocities besides the solver: drag before every substep's solve, as game engines
+/// damp, on the awake bodies only (a sleeping body has no velocity to damp); and the angular drives of
+/// <see cref="ConfigurableJoint"/>s once per step.
+/// </summary>
+internal sealed class DragAndDrives
+{
+    private readonly World world;
+    private readonly List<ConfigurableJoint> drives = [];
+    private float fixedStep;
+
+    public DragAndDrives(World world)
+    {
+        this.world = world;
+        world.PreSubStep += ApplyDrag;
+    }
+
+    public void Register(ConfigurableJoint joint) => drives.Add(joint);
+
+    public void Unregister(ConfigurableJoint joint) => drives.Remove(joint);
+
+    /// <summary>The fixed step the coming substeps divide; each body's per-substep drag follows from it.</summary>
+    public void BeginStep(float step) => fixedStep = step;
+
+    /// <summary>
+    /// Springs each drive's body toward its goal rotation, solved implicitly so that a stiff spring cannot
+    /// overshoot at the fixed step: w' = (w + dt·k·e) / (1 + dt·c + dt²·k) for the error rotation e.
+    /// </summary>
+    public void ApplyDrives(float step)
+    {
+        for (var i = 0; i < drives.Count; i++)
+        {
+            var drive = drives[i];
+            if (drive.GetComponent<RigidBody>() is not { IsActiveAndEnabled: true, IsKinematic: false, Body: { } body })
+                continue;
+            var error = Rotations.RotationBetween(body.Rotation, drive.Goal);
+            Vector3 spin = body.Jitter.AngularVelocity;
+            var spring = drive.AngularDriveSpring;
+            var driven = (spin + step * spring * error) / (1 + step * drive.AngularDriveDamper + step * step * spring);
+            if (Vector3.DistanceSquared(driven, spin) < 1e-12f)
+                continue;
+            body.Jitter.AngularVelocity = driven;
+            body.Wake();
+        }
+    }
+
+    private void ApplyDrag(TimeStep substep)
+    {
+        foreach (var jitter in world.RigidBodies.Active)
+        {
+            if (jitter.Tag is not PhysicsBody { Owner.IsKinematic: false } body)
+                continue;
+            if (body.DampingStep != fixedStep)
+                ComputeKeep(body);
+            if (body.LinearKeep == 1 && body.AngularKeep == 1)
+                continue;
+            ref var data = ref jitter.Data;
+            data.Velocity *= body.LinearKeep;
+            data.AngularVelocity *= body.AngularKeep;
+        }
+    }
+
+    private void ComputeKeep(PhysicsBody body)
+    {
+        var (linear, angular) = body.Owner!.KeptPerStep(fixedStep);
+        var substeps = 1f / world.SubstepCount;
+        body.LinearKeep = MathF.Pow(linear, substeps);
+        body.AngularKeep = MathF.Pow(angular, substeps);
+        body.DampingStep = fixedStep;
+    }
+}

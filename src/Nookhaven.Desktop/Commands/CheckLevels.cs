@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hearth;
+using Hearth.Input.Scripts;
+using Korvane.LevelSystem;
+
+namespace Nookhaven.Desktop.Commands;
+
+/// <summary>
+/// Proves every level of the catalogue can be lost and won: each is played from a fresh start once idle
+/// (one move, then Done as soon as it can be pressed), which must lose, and once with its solution script,
+/// which must win. Prints a table, one row per level as it is checked; game figures only, so every run
+/// prints the same table. Progress with wall-clock speed goes to the error stream.
+/// </summary>
+internal static class CheckLevels
+{
+    public const string SolutionFolder = "solutions";
+
+    private const string RowFormat = "{0,-14} {1,-8} {2,8} {3,-8} {4,8} {5,8}  {6}";
+
+    public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error) => CommandErrors.Guard(options, error, () =>
+    {
+        var levels = new Engine(new EngineOptions { AssetRoot = options.AssetRoot }).Assets.Get<LevelManager>(LevelSessions.CataloguePath).Levels.Select(level => level.Id).ToArray();
+        output.WriteLine(RowFormat, "level", "idle", "time", "solution", "time", "done", "verdict");
+        var failed = 0;
+        var malformed = false;
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var id = levels[i];
+            var clock = Stopwatch.StartNew();
+            var idle = PlayOnce(options, id, maxSeconds, null);
+            var solutionPath = Path.Combine(options.AssetRoot, SolutionFolder, id + ".txt");
+            SessionResult? solved = null;
+            string verdict;
+            if (!File.Exists(solutionPath))
+            {
+                verdict = $"no solution ({SolutionFolder}/{id}.txt)";
+            }
+            else
+            {
+                try
+                {
+                    solved = PlayOnce(options, id, maxSeconds, InputScriptParser.Load(solutionPath));
+                    verdict = Verdict(idle, solved);
+                }
+                catch (InputScriptException problem)
+                {
+                    error.WriteLine("error: " + problem.Message);
+                    malformed = true;
+                    verdict = "solution script unusable";
+                }
+            }
+            if (verdict != "ok")
+                failed++;
+            output.WriteLine(RowFormat, id, idle.Result, Seconds(idle.Time), solved?.Result ?? "-", solved is null ? "-" : Seconds(solved.Time),
+                solved is null ? "-" : Seconds(solved.DoneTime), verdict);
+            var gameSeconds = idle.Time + (solved?.Time ?? 0);
+            error.WriteLine(string.Format(CultureInfo.InvariantCulture, "checked {0} ({1}/{2}): {3:0.0} s of level play in {4:0.00} s, {5:0}x real time",
+                id, i + 1, levels.Length, gameSeconds, clock.Elapsed.TotalSeconds, gameSeconds / clock.Elapsed.TotalSeconds));
+        }
+        output.WriteLine(failed == 0 ? $"all {levels.Length} levels pass" : $"{failed} of {levels.Length} levels fail");
+        return malformed ? 2 : failed == 0 ? 0 : 1;
+    });
+
+    private static string Verdict(SessionResult idle, SessionResult solved) => (idle.Result, solved.Result) switch
+    {
+        (SessionResult.Lost, SessionResult.Won) => "ok",
+        (SessionResult.Lost, _) => "the solution does not win",
+        (_, SessionResult.Won) => "idle play does not lose",
+        _ => "idle play does not lose and the solution does not win",
+    };
+
+    /// <summary>One session of <paramref name="levelId"/> from a fresh start in a throwaway data folder.</summary>
+    private static SessionResult PlayOnce(GameOptions options, string levelId, double maxSeconds, InputScript? script)
+    {
+        var data = Directory.CreateTempSubdirectory("nookhaven-check-");
+        try
+        {
+            var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed });
+            var sessions = new LevelSessions(engine, levelId);
+            ISessionInput input = script is null ? new IdleInput(engine, sessions) : new ScriptedInput(new InputScriptPlayer(engine, script, sessions.PressDone));
+            SessionResult? result = null;
+            sessions.PlayHeadless(new HeadlessHost(engine), input, 1, maxSeconds, played => result = played);
+            return result ?? new SessionResult(levelId, 0, SessionResult.Timeout, 0, 0, 0);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static string Seconds(double seconds) => seconds.ToString("0.00", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,151 @@
+using Hearth;
+using Korvane.GameCore;
+using Korvane.LevelSystem;
+using Nookhaven.Views;
+
+namespace Nookhaven.Desktop.Commands;
+
+/// <summary>
+/// Follows the level sessions of a running game from outside, as a player would see them: a session starts
+/// when a level is running and ends when the level reports its result. It makes the level asked for
+/// current before the game scene builds one, and presses on after a result the way the result popup's
+/// main button does (next level after a win, the same one after a loss: the level has told the catalogue).
+/// </summary>
+internal sealed class LevelSessions
+{
+    public const string CataloguePath = "catalogue.json";
+
+    private readonly Engine engine;
+    private readonly string? wantedLevel;
+    private bool levelChosen;
+    private ILevel? level;
+    private ILevel? endedLevel;
+    private bool? won;
+    private double startTime;
+    private long startFrame;
+    private string levelId = "";
+    private int display;
+
+    /// <summary>Follows the sessions of <paramref name="engine"/>; <paramref name="levelId"/>, when given, must name a level of the catalogue.</summary>
+    public LevelSessions(Engine engine, string? levelId)
+    {
+        this.engine = engine;
+        if (levelId is null)
+            return;
+        var catalogue = engine.Assets.Get<LevelManager>(CataloguePath);
+        if (!catalogue.Levels.Any(entry => entry.Id == levelId))
+            throw new UsageException($"unknown level '{levelId}': {CataloguePath} has {string.Join(", ", catalogue.Levels.Select(entry => entry.Id))}");
+        wantedLevel = levelId;
+    }
+
+    public bool InSession => level is not null;
+
+    /// <summary>The last session that ended.</summary>
+    public SessionResult? Result { get; private set; }
+
+    /// <summary>The Done press would be taken now: the player phase is on.</summary>
+    public bool CanPressDone => level?.State == GameState.PlayerPhase;
+
+    /// <summary>The game's "done": until the HUD's Done button exists, the level's own early end of the countdown.</summary>
+    public void PressDone() => level?.ForceTimeUp();
+
+    /// <summary>What the result popup's main button does: the game scene builds the catalogue's next level.</summary>
+    public void PressMainButton() => ServiceLocator.Get<GameStartUp>()?.Reload();
+
+    /// <summary>Call before every frame; says whether a session started (this frame is its first) or ended (see <see cref="Result"/>).</summary>
+    public SessionEvent BeforeFrame()
+    {
+        if (wantedLevel is not null && !levelChosen && ServiceLocator.IsRegistered<LevelManager>())
+            ChooseLevel(ServiceLocator.Get<LevelManager>()!);
+        if (level is null)
+            return TryStart() ? SessionEvent.Started : SessionEvent.None;
+        if (won is { } result)
+        {
+            Finish(result ? SessionResult.Won : SessionResult.Lost);
+            return SessionEvent.Ended;
+        }
+        return SessionEvent.None;
+    }
+
+    /// <summary>Ends the running session without a result.</summary>
+    public SessionResult EndByTimeout()
+    {
+        Finish(SessionResult.Timeout);
+        return Result!;
+    }
+
+    /// <summary>
+    /// Plays up to <paramref name="count"/> sessions on the manual clock, reporting each, within
+    /// <paramref name="maxSeconds"/> of the game's clock (a session cut short is a timeout); returns the sessions played.
+    /// </summary>
+    public int PlayHeadless(HeadlessHost host, ISessionInput? input, int count, double maxSeconds, Action<SessionResult> report)
+    {
+        var limit = engine.Time.RealTimeAsDouble + maxSeconds;
+        var played = 0;
+        while (played < count)
+        {
+            switch (BeforeFrame())
+            {
+                case SessionEvent.Started:
+                    input?.Begin();
+                    break;
+                case SessionEvent.Ended:
+                    report(Result!);
+                    if (++played < count)
+                        PressMainButton();
+                    continue;
+            }
+            if (engine.Time.RealTimeAsDouble >= limit)
+            {
+                if (InSession)
+                {
+                    report(EndByTimeout());
+                    played++;
+                }
+                break;
+            }
+            if (InSession)
+                input?.BeforeFrame();
+            host.Step();
+        }
+        return played;
+    }
+
+    private void ChooseLevel(LevelManager catalogue)
+    {
+        levelChosen = true;
+        catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == wantedLevel));
+    }
+
+    private bool TryStart()
+    {
+        if (!NookhavenGame.IsLevelRunning(engine))
+            return false;
+        var running = ServiceLocator.Get<ILevel>()!;
+        if (running == endedLevel)
+            return false;
+        var catalogue = ServiceLocator.Get<LevelManager>()!;
+        if (wantedLevel is not null && !levelChosen)
+            throw new InvalidOperationException($"the game built a level before level '{wantedLevel}' could be chosen");
+        level = running;
+        won = null;
+        level.OnGameEndEvent += OnGameEnd;
+        startTime = engine.Time.GameTimeAsDouble;
+        startFrame = engine.Time.FrameCount;
+        levelId = catalogue.CurrentLevelData.Id;
+        display = catalogue.DisplayLevel + 1;
+        return true;
+    }
+
+    private void OnGameEnd(bool win) => won ??= win;
+
+    private void Finish(string result)
+    {
+        var ended = level!;
+        ended.OnGameEndEvent -= OnGameEnd;
+        Result = new SessionResult(levelId, display, result, engine.Time.GameTimeAsDouble - startTime,
+            ended is MainLevel main ? main.DoneTime : 0, engine.Time.FrameCount - startFrame);
+        endedLevel = ended;
+        level = null;
+    }
+}

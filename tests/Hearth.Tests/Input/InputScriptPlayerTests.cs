@@ -1,0 +1,91 @@
+using System.Numerics;
+using Hearth.Input;
+using Hearth.Input.Scripts;
+
+namespace Hearth.Tests.Input;
+
+public class InputScriptPlayerTests
+{
+    [Fact]
+    public void Stick_commands_drag_the_joystick_from_their_frame_hold_it_and_let_go_at_zero()
+    {
+        var ui = new ScriptedUI();
+
+        var trace = ui.Play(ui.Player("0 stick 0.6 0\n0.1 stick -0.7071068 0.7071068\n0.2 stick 0 0"), 14);
+
+        // Frames start at 0, 1/60, ...: the seventh frame (index 6) is the first at 0.1 s.
+        for (var frame = 0; frame < 6; frame++)
+            AssertClose(new Vector2(0.6f, 0), trace[frame].Direction, 1e-5f);
+        AssertClose(new Vector2(-0.7071f, 0.7071f), trace[6].Direction, 2e-3f);
+        AssertClose(new Vector2(-0.7071068f, 0.7071068f), trace[7].Direction, 1e-5f);
+        Assert.All(trace.Take(12), step => Assert.True(step.Dragged));
+        Assert.Equal((Vector2.Zero, false), (trace[12].Direction, trace[12].Dragged));
+    }
+
+    [Fact]
+    public void A_tap_presses_the_named_button_once_while_a_held_stick_keeps_its_deflection()
+    {
+        var ui = new ScriptedUI();
+
+        var trace = ui.Play(ui.Player("0 stick 0 1\n0.05 tap Next Level"), 10);
+
+        Assert.Equal(["Next Level"], ui.Clicks);
+        Assert.All(trace.Skip(1), step => AssertClose(Vector2.UnitY, step.Direction, 1e-5f));
+        // Let go of the stick, press, release (the click), then the drag takes the stick back.
+        Assert.Equal([true, true, true, false, false, false, true], trace.Take(7).Select(step => step.Dragged));
+        Assert.Equal(1, trace[5].Clicks);
+        Assert.Equal(0, trace[4].Clicks);
+    }
+
+    [Fact]
+    public void A_tap_on_a_button_that_is_not_on_screen_names_the_script_line()
+    {
+        var ui = new ScriptedUI();
+        var player = ui.Player("0 stick 0 1\n# the popup is not open\n0.5 tap Retry");
+
+        var problem = Assert.Throws<InputScriptException>(() => ui.Play(player, 60));
+
+        Assert.Equal("test.txt:3: tap Retry: no button of a scene object named 'Retry' is on screen at 0.5 s", problem.Message);
+    }
+
+    [Fact]
+    public void Keys_are_tapped_and_done_given_in_the_frame_of_their_time_counted_from_Begin()
+    {
+        var ui = new ScriptedUI();
+        var done = new List<long>();
+        var player = ui.Player("0.05 key space\n0.05 done", () => done.Add(ui.Engine.Time.FrameCount));
+        ui.Scene.Frame();
+        ui.Scene.Frame();
+        var pressed = new List<long>();
+
+        player.Begin();
+        var start = ui.Engine.Time.FrameCount;
+        for (var i = 0; i < 6; i++)
+        {
+            player.BeforeFrame();
+            if (ui.Engine.Input.WasKeyPressed(Key.Space))
+                pressed.Add(ui.Engine.Time.FrameCount - start);
+            ui.Scene.Frame();
+        }
+
+        Assert.Equal([3], pressed);
+        Assert.Equal([start + 3], done);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void Begin_plays_the_script_again_from_its_first_command()
+    {
+        var ui = new ScriptedUI();
+        var player = ui.Player("0 stick 1 0\n0.05 stick 0 0\n0.1 tap Pause");
+
+        var first = ui.Play(player, 12);
+        var second = ui.Play(player, 12);
+
+        Assert.Equal(["Pause", "Pause"], ui.Clicks);
+        Assert.Equal(first.Select(step => (step.Direction, step.Dragged)), second.Select(step => (step.Direction, step.Dragged)));
+    }
+
+    internal static void AssertClose(Vector2 expected, Vector2 actual, float tolerance) =>
+        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, found {actual}");
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Hearth.Physics;
+
+namespace Hearth.Tests.Physics;
+
+public class WorldLifetimeTests
+{
+    [Fact]
+    public void DetachingTheWorldFreesTheSimulationAndLeavesEveryComponentReadable()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var held = scene.Box("Held", new Vector3(3, 0.5f, 0));
+        var thrown = scene.Box("Thrown", new Vector3(0, 5, 0));
+        held.SceneObject.AddComponent<FixedJoint>();
+        scene.Step(2);
+        thrown.Velocity = new Vector3(2, 0, 0);
+        var position = thrown.Transform.Position;
+
+        scene.World.Detach();
+
+        Assert.True(scene.World.IsReleased);
+        // Nothing may read the freed memory: the components answer from their own state.
+        Assert.Equal(new Vector3(2, 0, 0), thrown.Velocity);
+        Assert.Equal(position, thrown.Position);
+        Assert.False(thrown.IsSleeping);
+        // Components changed or destroyed as the engine winds down find no simulation and leave it alone.
+        held.Mass = 4;
+        held.IsKinematic = true;
+        thrown.SceneObject.Destroy();
+        scene.Engine.FlushDestruction();
+        scene.World.Detach();
+        Assert.True(scene.World.IsReleased);
+    }
+}

@@ -1,0 +1,123 @@
+using Hearth.Physics;
+using Nookhaven.Views;
+
+namespace Nookhaven.Tests.Gameplay;
+
+/// <summary>Grabbing by standing still beside a prop, letting go after a walk, and what holding does to the props.</summary>
+public class GrabTests
+{
+    private const float FixedStep = 0.02f;
+
+    /// <summary>Walks north into the first crate of the level and stops; returns the game time of the last physics tick that saw the walk.</summary>
+    private static double WalkIntoCrate(LevelSession session, CanBeGrabbedObject crate)
+    {
+        session.Stick(0, 1);
+        session.RunUntil(() => session.Player.TargetGrab == crate, maxSeconds: 5);
+        session.Step(4);
+        session.Stick(0, 0);
+        session.Step();
+        return session.Game.Engine.Time.FixedTime - FixedStep;
+    }
+
+    [Fact]
+    public void A_touched_prop_is_grabbed_in_the_first_tick_after_half_a_second_standing_still_and_not_in_the_tick_at_it()
+    {
+        using var session = LevelSession.Start("level_01");
+        var crate = session.Level.Props.First(p => p.Name == "CrateLong1");
+        var lastMovingTick = WalkIntoCrate(session, crate);
+
+        session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.5 - 1e-6);
+        Assert.Null(session.Player.Grabbed);
+        Assert.True(session.Player.grabUI!.ActiveSelf);
+        Assert.InRange(session.Player.grabProgressUI!.FillAmount, 0.95f, 1f);
+
+        session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.52 - 1e-6);
+        Assert.Same(crate, session.Player.Grabbed);
+        Assert.False(session.Player.grabUI.ActiveSelf);
+        Assert.True(session.Player.Animator!.GetBool("Push"));
+    }
+
+    [Fact]
+    public void The_prop_stays_held_while_standing_after_the_grab_goes_after_a_walk_and_a_stop_and_is_not_grabbed_again_without_walking()
+    {
+        using var session = LevelSession.Start("level_01");
+        var crate = session.Level.Props.First(p => p.Name == "CrateLong1");
+        WalkIntoCrate(session, crate);
+        session.RunUntil(() => session.Player.Grabbed == crate, maxSeconds: 2);
+
+        session.StepSeconds(1.0);
+        Assert.Same(crate, session.Player.Grabbed);
+
+        session.Stick(0, -1);
+        session.StepSeconds(0.3);
+        Assert.Same(crate, session.Player.Grabbed);
+        Assert.True(crate.Grabbed);
+        session.Stick(0, 0);
+        session.StepSeconds(0.1);
+        Assert.Null(session.Player.Grabbed);
+        Assert.False(crate.Grabbed);
+
+        session.StepSeconds(2.0);
+        Assert.Null(session.Player.Grabbed);
+        Assert.Null(session.Player.TargetGrab);
+        Assert.False(session.Player.grabUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Props_tied_by_a_rope_are_light_and_slippery_together_while_held_and_heavy_again_at_rest()
+    {
+        using var session = LevelSession.Start("level_05");
+        var crate = session.Level.Props.First(p => p.Name == "CrateLong1");
+        var fridge = session.Level.Props.First(p => p.Name == "Fridge1");
+        CanBeGrabbedObject[] group = [crate, fridge];
+        Assert.All(group, p => Assert.Equal(40f, p.Rigid!.Mass));
+
+        WalkIntoCrate(session, crate);
+        session.RunUntil(() => session.Player.Grabbed == crate, maxSeconds: 2);
+
+        Assert.All(group, p =>
+        {
+            Assert.Equal(10f, p.Rigid!.Mass);
+            Assert.Equal(0f, p.Col!.Material!.Friction);
+            Assert.Equal(0.05f, p.Rigid.AngularDrag);
+            Assert.False(p.canGrabParticle!.SceneObject.ActiveSelf);
+        });
+        session.Stick(0, -1);
+        session.StepSeconds(0.3);
+        session.Stick(0, 0);
+        session.StepSeconds(0.1);
+
+        Assert.All(group, p =>
+        {
+            Assert.Equal(40f, p.Rigid!.Mass);
+            Assert.Equal(1f, p.Col!.Material!.Friction);
+            Assert.Equal(999f, p.Rigid.AngularDrag);
+            Assert.True(p.canGrabParticle!.SceneObject.ActiveSelf);
+        });
+    }
+
+    [Fact]
+    public void At_time_up_the_held_prop_is_let_go_and_every_prop_freezes_showing_its_locked_look()
+    {
+        using var session = LevelSession.Start("level_01");
+        var crate = session.Level.Props.First(p => p.Name == "CrateLong1");
+        WalkIntoCrate(session, crate);
+        session.RunUntil(() => session.Player.Grabbed == crate, maxSeconds: 2);
+
+        session.Level.ForceTimeUp();
+        session.Step();
+
+        Assert.Null(session.Player.Grabbed);
+        Assert.Null(session.Player.GetComponent<FixedJoint>());
+        Assert.All(session.Level.Props, prop =>
+        {
+            Assert.True(prop.Rigid!.IsKinematic);
+            Assert.Equal((999f, 999f, 40f), (prop.Rigid.Drag, prop.Rigid.AngularDrag, prop.Rigid.Mass));
+            Assert.True(prop.Col!.Enabled);
+            Assert.False(prop.canGrabParticle!.SceneObject.ActiveSelf);
+            if (prop.lockedModel is not null)
+                Assert.True(prop.lockedModel.ActiveSelf && !prop.normalModel!.ActiveSelf);
+        });
+        Assert.Contains(session.Level.Props, prop => prop.lockedModel is not null);
+    }
+}
