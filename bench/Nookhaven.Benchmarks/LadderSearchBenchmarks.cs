@@ -29,8 +29,9 @@ public class LadderSearchBenchmarks
     public void Setup()
     {
         dataDirectory = Directory.CreateTempSubdirectory("nookhaven-bench-").FullName;
-        PlatformLog.SilenceStandardError();
-        var host = new HeadlessHost(NookhavenGame.Boot(new GameOptions { DataDirectory = dataDirectory }));
+        var engine = NookhavenGame.Boot(new GameOptions { DataDirectory = dataDirectory });
+        engine.Log.SilenceStandardError();
+        var host = new HeadlessHost(engine);
         Require(host.RunUntil(() => ServiceLocator.IsRegistered<LevelManager>(), 60), "the launcher did not start");
         var catalogue = ServiceLocator.Get<LevelManager>()!;
         catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == BusiestLevel));
