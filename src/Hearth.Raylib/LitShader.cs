@@ -13,22 +13,28 @@ namespace Hearth.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Solids come in batches already placed in the window's space, one vertex carrying its shape's data:
+    // the point in the shape's own axes (world units), the shape's size and pattern scale, and the pattern's colour.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in vec3 vertexNormal;
+        in vec4 vertexTangent;
+        in vec4 vertexTexCoord;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 patternSpace;
         out vec3 fragPosition;
+        out vec4 fragColor;
         out vec3 patternPosition;
+        out vec4 shapeInfo;
+        out vec3 patternColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            #if PATTERN != 0
-            patternPosition = vec3(patternSpace * vec4(fragPosition, 1.0));
-            #else
-            patternPosition = vec3(0.0);
-            #endif
+            fragPosition = vertexPosition;
+            fragColor = vertexColor;
+            patternPosition = vertexNormal;
+            shapeInfo = vertexTangent;
+            patternColor = vertexTexCoord.rgb;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,8 +42,10 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
+        in vec4 fragColor;
         in vec3 patternPosition;
-        uniform vec4 colDiffuse;
+        in vec4 shapeInfo;
+        in vec3 patternColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyColor;
@@ -45,9 +53,6 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform vec3 patternColor;
-        uniform float patternScale;
-        uniform vec3 shapeExtents;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
@@ -72,7 +77,7 @@ internal sealed class LitShader : IDisposable
         // Colour of the surface at uv (world units on the face), with a per-cell tint so tiles and boards differ.
         vec3 surface(vec3 albedo, vec2 uv, vec2 faceHalf, vec3 local)
         {
-            float s = patternScale;
+            float s = shapeInfo.w;
             #if PATTERN == 1 // grass
             {
                 float tone = noise(uv * 0.45 / s) * 0.55 + noise(uv * 1.7 / s) * 0.3 + noise(uv * 6.0 / s) * 0.15;
@@ -162,15 +167,15 @@ internal sealed class LitShader : IDisposable
             vec3 normal = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
             vec3 toView = viewPosition - fragPosition;
             if (dot(normal, toView) < 0.0) normal = -normal;
-            vec3 albedo = colDiffuse.rgb;
+            vec3 albedo = fragColor.rgb;
             #if PATTERN != 0
             {
                 vec3 n = abs(normalize(cross(dFdx(patternPosition), dFdy(patternPosition))));
                 vec2 uv;
                 vec2 faceHalf;
-                if (n.y >= n.x && n.y >= n.z) { uv = patternPosition.xz; faceHalf = shapeExtents.xz; }
-                else if (n.x >= n.z) { uv = patternPosition.zy; faceHalf = shapeExtents.zy; }
-                else { uv = patternPosition.xy; faceHalf = shapeExtents.xy; }
+                if (n.y >= n.x && n.y >= n.z) { uv = patternPosition.xz; faceHalf = shapeInfo.xz; }
+                else if (n.x >= n.z) { uv = patternPosition.zy; faceHalf = shapeInfo.zy; }
+                else { uv = patternPosition.xy; faceHalf = shapeInfo.xy; }
                 albedo = surface(albedo, uv, faceHalf * 0.5, patternPosition);
             }
             #endif
@@ -185,7 +190,7 @@ internal sealed class LitShader : IDisposable
             lit += skyColor * rim * 0.18;
             float distance = length(toView);
             float fog = 1.0 - exp(-pow(fogDensity * distance, 2.0));
-            finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), colDiffuse.a);
+            finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), fragColor.a);
         }
         """;
 
@@ -212,18 +217,8 @@ internal sealed class LitShader : IDisposable
             program.SetFrame(direction, WindowSpace.ToRgb(sun) * strength, sky, ground, cameraPosition, fog, camera.FogDensity);
     }
 
-    /// <summary>
-    /// The program for the next solid, with its surface set. <paramref name="windowToShape"/> takes a window-space
-    /// point to the shape's own axes in world units, centred on the shape; <paramref name="extents"/> is its full
-    /// size in world units. Neither is used by plain solids.
-    /// </summary>
-    public Shader Prepare(in ShapeDraw shape, in Matrix4x4 windowToShape, Vector3 extents)
-    {
-        var program = programs[(int)shape.Pattern];
-        if (shape.Pattern != SurfacePattern.Plain)
-            program.SetSurface(shape, windowToShape, extents);
-        return program.Shader;
-    }
+    /// <summary>The program that draws solids of <paramref name="pattern"/>, and where its view-and-projection matrix goes.</summary>
+    public (uint Id, int Mvp) ProgramFor(SurfacePattern pattern) => (programs[(int)pattern].Shader.Id, programs[(int)pattern].Mvp);
 
     public void Dispose()
     {
@@ -240,10 +235,6 @@ internal sealed class LitShader : IDisposable
         private readonly int viewPosition;
         private readonly int fogColor;
         private readonly int fogDensity;
-        private readonly int patternColor;
-        private readonly int patternScale;
-        private readonly int patternSpace;
-        private readonly int shapeExtents;
 
         public Program(int pattern)
         {
@@ -258,13 +249,12 @@ internal sealed class LitShader : IDisposable
             viewPosition = Location("viewPosition");
             fogColor = Location("fogColor");
             fogDensity = Location("fogDensity");
-            patternColor = Location("patternColor");
-            patternScale = Location("patternScale");
-            patternSpace = Location("patternSpace");
-            shapeExtents = Location("shapeExtents");
+            Mvp = Location("mvp");
         }
 
         public Shader Shader { get; }
+
+        public int Mvp { get; }
 
         public void SetFrame(Vector3 direction, Vector3 sun, Vector3 sky, Vector3 ground, Vector3 cameraPosition, Vector3 fog, float density)
         {
@@ -275,14 +265,6 @@ internal sealed class LitShader : IDisposable
             Set(viewPosition, cameraPosition);
             Set(fogColor, fog);
             SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
-        }
-
-        public void SetSurface(in ShapeDraw shape, in Matrix4x4 windowToShape, Vector3 extents)
-        {
-            Set(patternColor, WindowSpace.ToRgb(shape.PatternColour));
-            SetShaderValue(Shader, patternScale, shape.PatternScale, ShaderUniformDataType.Float);
-            Set(shapeExtents, extents);
-            SetShaderValueMatrix(Shader, patternSpace, windowToShape);
         }
 
         private int Location(string name) => GetShaderLocation(Shader, name);
