@@ -34,9 +34,11 @@ public sealed class InputScriptTarget : IFuzzTarget
         new("nul bytes", () => new byte[4096]),
     ];
 
-    public void Feed(byte[] input)
+    public object Feed(byte[] input) => InputScriptParser.Parse(input, Source);
+
+    public void CheckTaken(object result)
     {
-        var text = InputScriptParser.Parse(input, Source).ToText();
+        var text = ((InputScript)result).ToText();
         string again;
         try
         {

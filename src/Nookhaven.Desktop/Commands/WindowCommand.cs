@@ -56,7 +56,7 @@ internal static class WindowCommand
         };
     });
 
-    public static int Screenshot(GameOptions options, string output, double atSeconds, string size, string? levelId, string? inputPath)
+    public static int Screenshot(GameOptions options, string output, double atSeconds, string size, string? levelId, string? inputPath, bool frameTimes)
     {
         if (!TryParseSize(size, out var width, out var height))
         {
@@ -105,6 +105,8 @@ internal static class WindowCommand
                     return 1;
                 }
                 Console.Out.WriteLine(output);
+                if (frameTimes)
+                    Console.Out.WriteLine("frame times: " + host.FrameTimes.Summarise());
                 return 0;
             };
         });

@@ -14,7 +14,7 @@ public sealed class ScreenshotTests
         var png = folder.File("level_02.png");
         var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_02.txt");
 
-        var exit = WindowCommand.Screenshot(new GameOptions { DataDirectory = folder.Path }, png, 3, "270x480", "level_02", solution);
+        var exit = WindowCommand.Screenshot(new GameOptions { DataDirectory = folder.Path }, png, 3, "270x480", "level_02", solution, frameTimes: false);
 
         Assert.Equal(0, exit);
         using var file = File.OpenRead(png);

@@ -56,6 +56,17 @@ public sealed class LevelSession : IDisposable
         return new LevelSession(game, buildTime);
     }
 
+    /// <summary>Starts the level, moves once (which starts the countdown) and presses Done at once: the pursuers come to an open yard.</summary>
+    public static LevelSession StartIdle(string levelId)
+    {
+        var session = Start(levelId);
+        session.Stick(0, 1);
+        session.Step();
+        session.Stick(0, 0);
+        session.Level.ForceTimeUp();
+        return session;
+    }
+
     private static double RunUntilBuilt(TestGame game, ILevel? before)
     {
         game.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && ServiceLocator.Get<ILevel>() != before);

@@ -6,20 +6,10 @@ namespace Nookhaven.Tests.Gameplay;
 /// <summary>The pursuers' routing as it plays out: ladders carried and climbed, one pursuer after another, captures only while moved.</summary>
 public class PursuerTests
 {
-    private static LevelSession Idle(string levelId)
-    {
-        var session = LevelSession.Start(levelId);
-        session.Stick(0, 1);
-        session.Step();
-        session.Stick(0, 0);
-        session.Level.ForceTimeUp();
-        return session;
-    }
-
     [Fact]
     public void A_pursuer_behind_a_wall_carries_the_ladder_to_a_place_climbs_over_and_captures()
     {
-        using var session = Idle("level_07");
+        using var session = LevelSession.StartIdle("level_07");
         var ladder = session.Level.Ladders.Single();
         var police = session.Level.Enemies.Single();
         var wallZ = 1.0f;
@@ -109,7 +99,7 @@ public class PursuerTests
     [Fact]
     public void After_the_first_pursuer_captures_the_second_never_moves()
     {
-        using var session = Idle("level_09");
+        using var session = LevelSession.StartIdle("level_09");
         var (first, second) = (session.Level.Enemies[0], session.Level.Enemies[1]);
         var secondStart = second.Transform.Position;
         var secondWasRouted = false;

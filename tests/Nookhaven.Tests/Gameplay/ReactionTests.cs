@@ -9,16 +9,6 @@ namespace Nookhaven.Tests.Gameplay;
 /// <summary>How the characters show the phases: waiting indicators, the end dances and sulks, the zombie's bite.</summary>
 public class ReactionTests
 {
-    private static LevelSession Idle(string levelId)
-    {
-        var session = LevelSession.Start(levelId);
-        session.Stick(0, 1);
-        session.Step();
-        session.Stick(0, 0);
-        session.Level.ForceTimeUp();
-        return session;
-    }
-
     [Theory]
     [InlineData(0, true)]
     [InlineData(2, true)]
@@ -47,7 +37,7 @@ public class ReactionTests
     [Fact]
     public void After_a_capture_the_police_dance_facing_the_camera_and_the_player_sulks()
     {
-        using var session = Idle("level_01");
+        using var session = LevelSession.StartIdle("level_01");
         var police = session.Level.Enemies.Single();
 
         session.RunUntil(() => session.Level.State == GameState.Ended);
@@ -82,7 +72,7 @@ public class ReactionTests
     [Fact]
     public void A_zombie_bites_and_the_player_falls_two_and_a_half_seconds_after_the_capture()
     {
-        using var session = Idle("level_10");
+        using var session = LevelSession.StartIdle("level_10");
         var zombie = session.Level.Enemies.Single();
         session.RunUntil(() => zombie.HasCaptured);
         var captured = session.Time;
