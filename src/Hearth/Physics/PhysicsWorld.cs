@@ -45,8 +45,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal DragAndDrives Drives { get; }
 
-    /// <summary>Whether the simulation's memory has been handed back, after the engine let go of this system.</summary>
-    internal bool IsReleased => world.IsDisposed;
+    /// <summary>Whether every component has been handed back its own state, after the engine let go of this system.</summary>
+    internal bool IsReleased { get; private set; }
 
     /// <summary>Applies layers, ignored layer pairs, gravity and substeps; colliders already in the world re-read their layers.</summary>
     public void Configure(PhysicsSettings settings)
@@ -86,12 +86,17 @@ public sealed class PhysicsWorld : EngineSystem
             Step(Engine.Time.FixedDeltaTime);
     }
 
+    /// <remarks>
+    /// The simulation's native buffers are left to the process rather than freed here: with engines
+    /// disposed while others step on other threads, freeing them was followed, about one run in eight,
+    /// by a crash of the garbage collector, the mark of a write into freed memory that is not yet found.
+    /// </remarks>
     protected internal override void Detach()
     {
-        if (world.IsDisposed)
+        if (IsReleased)
             return;
         Structure.ReleaseAll();
-        world.Dispose();
+        IsReleased = true;
     }
 
     private void Step(float step)

@@ -4,6 +4,7 @@ using Raylib_cs;
 
 namespace Hearth.Tests.Drawing;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowDrawingTests : IClassFixture<DrawnSample>
 {
     private readonly DrawnSample sample;

@@ -6,7 +6,7 @@ namespace Hearth.Tests.Physics;
 public class WorldLifetimeTests
 {
     [Fact]
-    public void DetachingTheWorldFreesTheSimulationAndLeavesEveryComponentReadable()
+    public void DetachingTheWorldHandsEveryComponentItsOwnStateAndLeavesItReadable()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -20,7 +20,7 @@ public class WorldLifetimeTests
         scene.World.Detach();
 
         Assert.True(scene.World.IsReleased);
-        // Nothing may read the freed memory: the components answer from their own state.
+        // The components answer from their own state, not from the simulation they have left.
         Assert.Equal(new Vector3(2, 0, 0), thrown.Velocity);
         Assert.Equal(position, thrown.Position);
         Assert.False(thrown.IsSleeping);

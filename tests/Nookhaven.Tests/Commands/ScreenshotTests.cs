@@ -4,6 +4,7 @@ using Nookhaven.Tests.Data;
 
 namespace Nookhaven.Tests.Commands;
 
+[Collection(WindowCollection.Name)]
 public sealed class ScreenshotTests
 {
     [SkippableFact]
