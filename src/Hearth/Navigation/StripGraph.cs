@@ -25,6 +25,13 @@ internal sealed class StripGraph
         public int ColumnMin { get; set; }
         public int ColumnMax { get; set; }
         public int EdgeStart { get; set; }
+
+        /// <summary>The first of the strip's portals up; those before it lead down.</summary>
+        public int UpStart { get; set; }
+
+        /// <summary>The first of the strip's links; they follow its portals.</summary>
+        public int LinkStart { get; set; }
+
         public int EdgeCount { get; set; }
         public int LastRect { get; set; }
     }
@@ -278,8 +285,8 @@ internal sealed class StripGraph
     public void Finish()
     {
         var stripCount = Strips.Count;
-        if (counts.Length < stripCount + 1)
-            counts = new int[Math.Max(stripCount + 1, counts.Length * 2)];
+        if (counts.Length < 3 * stripCount + 1)
+            counts = new int[Math.Max(3 * stripCount + 1, counts.Length * 2)];
 
         counts.AsSpan(0, stripCount + 1).Clear();
         var built = buildRects.AsSpan();
@@ -292,20 +299,23 @@ internal sealed class StripGraph
         foreach (ref readonly var rect in built)
             Rects[counts[rect.Strip]++] = rect;
 
-        counts.AsSpan(0, stripCount + 1).Clear();
+        // Each strip's edges lie in three runs: the portals down, the portals up, then the links.
+        counts.AsSpan(0, 3 * stripCount + 1).Clear();
         var edges = buildEdges.AsSpan();
         foreach (ref readonly var edge in edges)
-            counts[edge.From + 1]++;
-        CountsToStarts(stripCount);
+            counts[EdgeSlot(edge) + 1]++;
+        CountsToStarts(3 * stripCount);
         for (var s = 0; s < stripCount; s++)
         {
-            Strips[s].EdgeStart = counts[s];
-            Strips[s].EdgeCount = counts[s + 1] - counts[s];
+            Strips[s].EdgeStart = counts[3 * s];
+            Strips[s].UpStart = counts[3 * s + 1];
+            Strips[s].LinkStart = counts[3 * s + 2];
+            Strips[s].EdgeCount = counts[3 * s + 3] - counts[3 * s];
         }
         Edges.SetCount(edges.Length);
         foreach (ref readonly var edge in edges)
         {
-            ref var placed = ref Edges[counts[edge.From]++];
+            ref var placed = ref Edges[counts[EdgeSlot(edge)]++];
             placed = edge;
             if (edge.Link < 0)
             {
@@ -321,10 +331,12 @@ internal sealed class StripGraph
         }
     }
 
-    /// <summary>Turns the number of items of each strip, held one place on, into the strip's first place.</summary>
-    private void CountsToStarts(int stripCount)
+    private static int EdgeSlot(in Edge edge) => 3 * edge.From + (edge.Link >= 0 ? 2 : edge.Up ? 1 : 0);
+
+    /// <summary>Turns the number of items of each slot, held one place on, into the slot's first place.</summary>
+    private void CountsToStarts(int slots)
     {
-        for (var s = 0; s < stripCount; s++)
+        for (var s = 0; s < slots; s++)
             counts[s + 1] += counts[s];
     }
 

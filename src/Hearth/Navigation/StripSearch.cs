@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth.Navigation;
 
@@ -149,9 +150,9 @@ internal sealed class StripSearch
             if (node.Rect == goalRect)
                 ReachGoal(index, node.RootCost + Vector2.Distance(node.Root, goal));
             if (home.LinkCount > 0)
-                OfferLinks(index, node.Rect, node.Root, node.RootCost);
-            AddSides(index, node.Rect, up: true, node.Root, node.RootCost, originX + home.X0 * cellSize, originX + home.X1 * cellSize);
-            AddSides(index, node.Rect, up: false, node.Root, node.RootCost, originX + home.X0 * cellSize, originX + home.X1 * cellSize);
+                OfferLinks(index, node, 0f, default, 0f, default, 0f);
+            AddSides(index, node.Rect, up: true, node.Root, node.RootCost);
+            AddSides(index, node.Rect, up: false, node.Root, node.RootCost);
             return;
         }
         float lineZ, seenLo, seenHi;
@@ -191,8 +192,8 @@ internal sealed class StripSearch
         }
         var turnA = CornerPoint(node.CornerA, node.Row);
         var turnB = CornerPoint(node.CornerB, node.Row);
-        var costA = node.RootCost + Vector2.Distance(node.Root, turnA);
-        var costB = node.RootCost + Vector2.Distance(node.Root, turnB);
+        var costA = node.CornerA >= 0 ? node.RootCost + Vector2.Distance(node.Root, turnA) : 0f;
+        var costB = node.CornerB >= 0 ? node.RootCost + Vector2.Distance(node.Root, turnB) : 0f;
         if (node.Rect == goalRect)
         {
             var cost = CostTo(node, goal, lineZ, turnA, costA, turnB, costB);
@@ -200,7 +201,7 @@ internal sealed class StripSearch
                 ReachGoal(index, cost);
         }
         if (graph.Rects[node.Rect].LinkCount > 0)
-            OfferLinksThrough(index, node, lineZ, turnA, costA, turnB, costB);
+            OfferLinks(index, node, lineZ, turnA, costA, turnB, costB);
 
         // The far side: seen from the root where the projection covers it, else round a corner.
         var (farFirst, farCount) = Sides(node.Rect, node.Direction > 0);
@@ -245,7 +246,7 @@ internal sealed class StripSearch
     }
 
     /// <summary>The intervals of a point node: every stretch of its rectangle's sides, seen from inside.</summary>
-    private void AddSides(int parent, int rectIndex, bool up, Vector2 root, float rootCost, float x0, float x1)
+    private void AddSides(int parent, int rectIndex, bool up, Vector2 root, float rootCost)
     {
         ref var rect = ref graph.Rects[rectIndex];
         var row = up ? rect.Z1 : rect.Z0;
@@ -257,18 +258,22 @@ internal sealed class StripSearch
         }
     }
 
-    /// <summary>The stretches of one side of a rectangle that lead on: the next rectangle of its strip, or the strip's portals.</summary>
+    /// <summary>
+    /// The stretches of one side of a rectangle that lead on: the next rectangle of its strip (one stretch,
+    /// numbered -1), or the strip's portals on that side.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (int First, int Count) Sides(int rectIndex, bool up)
     {
         ref var rect = ref graph.Rects[rectIndex];
         ref var strip = ref graph.Strips[rect.Strip];
-        var last = strip.RectStart + strip.RectCount - 1;
-        if (up ? rectIndex < last : rectIndex > strip.RectStart)
+        if (up ? rectIndex < strip.RectStart + strip.RectCount - 1 : rectIndex > strip.RectStart)
             return (-1, 1);
-        return (strip.EdgeStart, strip.EdgeCount);
+        return up ? (strip.UpStart, strip.LinkStart - strip.UpStart) : (strip.EdgeStart, strip.UpStart - strip.EdgeStart);
     }
 
     /// <summary>A stretch from <see cref="Sides"/>: its ends (world x), where it leads, and the portal crossed (-1 inside a strip).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (float Lo, float Hi, int Next, int Edge) Side(int rectIndex, bool up, int side)
     {
         if (side < 0)
@@ -279,8 +284,6 @@ internal sealed class StripSearch
             return (originX + Math.Max(rect.X0, other.X0) * cellSize, originX + Math.Min(rect.X1, other.X1) * cellSize, next, -1);
         }
         ref var edge = ref graph.Edges[side];
-        if (edge.Link >= 0 || edge.Up != up)
-            return (0f, -1f, -1, -1);
         return (originX + edge.Lo * cellSize, originX + edge.Hi * cellSize, edge.ToRect, side);
     }
 
@@ -405,37 +408,22 @@ internal sealed class StripSearch
         goalParent = parent;
     }
 
-    /// <summary>The links that start in a point node's rectangle.</summary>
-    private void OfferLinks(int parent, int rectIndex, Vector2 root, float rootCost)
-    {
-        ref var strip = ref graph.Strips[graph.Rects[rectIndex].Strip];
-        for (var e = strip.EdgeStart; e < strip.EdgeStart + strip.EdgeCount; e++)
-        {
-            ref var edge = ref graph.Edges[e];
-            if (edge.Link < 0 || edge.FromRect != rectIndex)
-                continue;
-            ref var link = ref links[edge.Link];
-            var from = link.From(edge.Reverse);
-            var to = link.To(edge.Reverse);
-            var cost = rootCost + Vector2.Distance(root, new Vector2(from.X, from.Z)) + link.Length;
-            if (ClaimLink(e, cost))
-                AddPoint(edge.ToRect, new Vector2(to.X, to.Z), cost, parent, e);
-        }
-    }
-
-    /// <summary>The links that start in an interval node's rectangle and that the node leads to.</summary>
-    private void OfferLinksThrough(int parent, in Node node, float lineZ, Vector2 turnA, float costA, Vector2 turnB, float costB)
+    /// <summary>The links that start in a node's rectangle and that the node leads to; each goes on from its far end.</summary>
+    private void OfferLinks(int parent, in Node node, float lineZ, Vector2 turnA, float costA, Vector2 turnB, float costB)
     {
         ref var strip = ref graph.Strips[graph.Rects[node.Rect].Strip];
-        for (var e = strip.EdgeStart; e < strip.EdgeStart + strip.EdgeCount; e++)
+        for (var e = strip.LinkStart; e < strip.EdgeStart + strip.EdgeCount; e++)
         {
             ref var edge = ref graph.Edges[e];
-            if (edge.Link < 0 || edge.FromRect != node.Rect)
+            if (edge.FromRect != node.Rect)
                 continue;
             ref var link = ref links[edge.Link];
             var from = link.From(edge.Reverse);
             var to = link.To(edge.Reverse);
-            var cost = CostTo(node, new Vector2(from.X, from.Z), lineZ, turnA, costA, turnB, costB);
+            var start = new Vector2(from.X, from.Z);
+            var cost = node.Direction == 0
+                ? node.RootCost + Vector2.Distance(node.Root, start)
+                : CostTo(node, start, lineZ, turnA, costA, turnB, costB);
             if (cost < float.MaxValue && ClaimLink(e, cost + link.Length))
                 AddPoint(edge.ToRect, new Vector2(to.X, to.Z), cost + link.Length, parent, e);
         }
