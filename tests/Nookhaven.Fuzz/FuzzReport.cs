@@ -7,14 +7,17 @@ public sealed class FuzzReport
 
     public int Cases { get; set; }
 
-    /// <summary>Time spent feeding the target, without making the inputs.</summary>
+    /// <summary>Cases the target took rather than refused.</summary>
+    public int Taken { get; set; }
+
+    /// <summary>Time spent feeding the target, without making the inputs or checking what it took.</summary>
     public TimeSpan FeedTime { get; set; }
 
     public TimeSpan WallTime { get; set; }
 
-    public int SlowestCase { get; set; } = -1;
+    /// <summary>The slowest of the hand-made hostile inputs, none when the run had none.</summary>
+    public FuzzTiming? SlowestHostile { get; set; }
 
-    public string SlowestInput { get; set; } = "";
-
-    public TimeSpan SlowestTime { get; set; }
+    /// <summary>The slowest of the mutations, none when the run had none.</summary>
+    public FuzzTiming? SlowestMutation { get; set; }
 }

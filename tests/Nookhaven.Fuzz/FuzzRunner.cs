@@ -10,19 +10,23 @@ public static class FuzzRunner
     public static FuzzReport Run(IFuzzTarget target, int seed, int firstCase, int cases, TimeSpan? bound, Action<FuzzFinding>? found = null)
     {
         var report = new FuzzReport();
+        // So that the first cases do not pay for compiling the target's code.
+        foreach (var sample in target.Samples)
+            target.CheckTaken(target.Feed(sample.Bytes));
         var wall = Stopwatch.StartNew();
         for (var number = firstCase; number < firstCase + cases; number++)
         {
             var (input, bytes) = FuzzCase.Make(target, seed, number);
-            var (problem, took) = Feed(target, bytes);
+            var (problem, taken, took) = Feed(target, bytes);
             report.Cases++;
+            if (taken)
+                report.Taken++;
             report.FeedTime += took;
-            if (took > report.SlowestTime)
-            {
-                report.SlowestCase = number;
-                report.SlowestInput = input;
-                report.SlowestTime = took;
-            }
+            var timing = new FuzzTiming(number, input, took);
+            if (number < target.HostileInputs.Count)
+                report.SlowestHostile = Slower(report.SlowestHostile, timing);
+            else
+                report.SlowestMutation = Slower(report.SlowestMutation, timing);
             if (problem is null && took > bound)
                 problem = $"took {took.TotalMilliseconds:F1} ms, more than the bound of {bound.Value.TotalMilliseconds:F0} ms";
             if (problem is not null)
@@ -36,21 +40,38 @@ public static class FuzzRunner
         return report;
     }
 
-    private static (string? Problem, TimeSpan Took) Feed(IFuzzTarget target, byte[] bytes)
+    private static FuzzTiming Slower(FuzzTiming? slowest, FuzzTiming timing) =>
+        slowest is not null && slowest.Time >= timing.Time ? slowest : timing;
+
+    /// <summary>Feeds the input and checks what was made of it; only the feeding is timed.</summary>
+    private static (string? Problem, bool Taken, TimeSpan Took) Feed(IFuzzTarget target, byte[] bytes)
     {
         var start = Stopwatch.GetTimestamp();
+        object result;
         try
         {
-            target.Feed(bytes);
-            return (null, Stopwatch.GetElapsedTime(start));
+            result = target.Feed(bytes);
         }
         catch (Exception error)
         {
             var took = Stopwatch.GetElapsedTime(start);
-            if (target.IsRefusal(error))
-                return (null, took);
-            var place = error.StackTrace?.Split('\n', 2)[0].Trim() ?? "no stack";
-            return ($"{error.GetType().Name}: {error.Message} ({place})", took);
+            return (target.IsRefusal(error) ? null : Describe(error), false, took);
         }
+        var feedTime = Stopwatch.GetElapsedTime(start);
+        try
+        {
+            target.CheckTaken(result);
+            return (null, true, feedTime);
+        }
+        catch (Exception error)
+        {
+            return (Describe(error), true, feedTime);
+        }
+    }
+
+    private static string Describe(Exception error)
+    {
+        var place = error.StackTrace?.Split('\n', 2)[0].Trim() ?? "no stack";
+        return $"{error.GetType().Name}: {error.Message} ({place})";
     }
 }

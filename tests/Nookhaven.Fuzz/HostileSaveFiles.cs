@@ -41,7 +41,8 @@ public sealed class HostileSaveFiles
             new("a root that is its own map", RootIsItsMap),
             new("a root that is a string", RootIsAString),
             new("a node that holds itself", NodeHoldingItself),
-            new("a file-long text that is not UTF-8", NotUtf8),
+            new("a file-long text that is not UTF-8", NotUtf8Text),
+            new("a file-long class name that is not UTF-8", NotUtf8ClassName),
             new("an array as long as the bytes left", ArrayAsLongAsTheRest),
         ];
     }
@@ -298,10 +299,10 @@ public sealed class HostileSaveFiles
     private static byte[] NodeHoldingItself() =>
         RootWithPairs(1).PairLayout(-6).Bytes(6).Ints(7).Strings("self").Bytes(9).Ints(1).Bytes(11).ToArray();
 
-    private byte[] NotUtf8()
+    /// <summary>A string as long as most of the file, of lone surrogate halves as another encoder spells them and bytes no UTF-8 has.</summary>
+    private NrbfBytes NotUtf8(NrbfBytes file)
     {
         var length = room - 1024;
-        var file = EmptyRoot().Bytes(6).Ints(7);
         for (var rest = (uint)length; ; rest >>= 7)
         {
             if (rest < 0x80)
@@ -311,7 +312,6 @@ public sealed class HostileSaveFiles
             }
             file.Bytes((byte)(rest | 0x80));
         }
-        // Lone halves of surrogate pairs as another encoder would spell them, and bytes no UTF-8 has.
         var text = new byte[length];
         for (var i = 0; i + 3 <= length; i += 4)
         {
@@ -320,8 +320,12 @@ public sealed class HostileSaveFiles
             text[i + 2] = 0x80;
             text[i + 3] = 0xFF;
         }
-        return file.Bytes(text).Bytes(11).ToArray();
+        return file.Bytes(text);
     }
+
+    private byte[] NotUtf8Text() => NotUtf8(EmptyRoot().Bytes(6).Ints(7)).Bytes(11).ToArray();
+
+    private byte[] NotUtf8ClassName() => NotUtf8(EmptyRoot().Bytes(4).Ints(7)).Ints(0).Bytes(11).ToArray();
 
     private byte[] ArrayAsLongAsTheRest()
     {

@@ -15,8 +15,11 @@ public interface IFuzzTarget
     /// <summary>Inputs made by hand to hurt, fed as they are before any mutation.</summary>
     IReadOnlyList<HostileInput> HostileInputs { get; }
 
-    /// <summary>Feeds one input: returns when it is taken, throws when it is refused or when something is wrong.</summary>
-    void Feed(byte[] input);
+    /// <summary>Feeds one input: gives what the target made of it, or throws when it is refused or something is wrong. This is what the bound times.</summary>
+    object Feed(byte[] input);
+
+    /// <summary>Checks, untimed, what <see cref="Feed"/> made of an input it took; throws when that is wrong.</summary>
+    void CheckTaken(object result);
 
     /// <summary>Whether an error is the target's refusal of bad input, as opposed to a fault.</summary>
     bool IsRefusal(Exception error);

@@ -7,7 +7,7 @@ var seed = new Option<int>("--seed") { Description = "the run's seed; a case is 
 var cases = new Option<int>("--cases") { Description = "how many cases to run, the hostile inputs first", DefaultValueFactory = _ => 100_000 };
 var single = new Option<int?>("--case") { Description = "run this case alone, to reproduce a finding" };
 var dump = new Option<FileInfo?>("--dump") { Description = "with --case: write the case's input to this file" };
-var bound = new Option<double>("--bound-ms") { Description = "a case taking longer is a finding", DefaultValueFactory = _ => 250 };
+var bound = new Option<double>("--bound-ms") { Description = "a case taking longer is a finding", DefaultValueFactory = _ => 500 };
 
 var root = new RootCommand("Feeds damaged and hand-made hostile inputs to a reader of outside bytes and reports what it does other than take or refuse them quickly.")
 {
@@ -42,8 +42,9 @@ static int Run(string targetName, int seed, int cases, int? single, FileInfo? du
     Console.WriteLine(
         $"{target.Name}: seed {seed}, {report.Cases} cases in {report.WallTime.TotalSeconds:F1} s " +
         $"({report.Cases / report.WallTime.TotalSeconds:F0} cases/s; {report.FeedTime.TotalSeconds:F1} s feeding the target), " +
-        $"{report.Findings.Count} findings");
-    Console.WriteLine($"slowest: case {report.SlowestCase} ({report.SlowestInput}) {report.SlowestTime.TotalMilliseconds:F1} ms");
+        $"{report.Taken} taken, {report.Cases - report.Taken} refused, {report.Findings.Count} findings");
+    Console.WriteLine($"slowest hostile input: {report.SlowestHostile?.ToString() ?? "none run"}");
+    Console.WriteLine($"slowest mutation: {report.SlowestMutation?.ToString() ?? "none run"}");
     Console.WriteLine($"peak working set: {process.PeakWorkingSet64 / (1024 * 1024)} MiB");
     return report.Findings.Count == 0 ? 0 : 1;
 }

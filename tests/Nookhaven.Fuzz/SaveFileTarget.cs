@@ -20,12 +20,17 @@ public sealed class SaveFileTarget : IFuzzTarget
 
     public IReadOnlyList<HostileInput> HostileInputs => HostileSaveFiles.FullSize.All;
 
-    public void Feed(byte[] input)
+    public object Feed(byte[] input)
     {
         // What the reader of the data file refuses before it decodes a byte.
         if (input.Length > SaveFileReader.MaxFileLength)
             throw new SaveFileFormatException($"the file is {input.Length} bytes long");
-        var tree = SaveFileReader.Read(input);
+        return SaveFileReader.Read(input);
+    }
+
+    public void CheckTaken(object result)
+    {
+        var tree = (PersistentData)result;
         var written = SaveFileWriter.Encode(tree);
         PersistentData again;
         try

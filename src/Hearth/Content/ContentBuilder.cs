@@ -17,17 +17,32 @@ internal sealed class ContentBuilder
     /// <summary>No level reaches this far from the origin; a position beyond it is a slip of the keyboard that would wreck the physics.</summary>
     private const float WorldExtent = 100_000f;
 
-    private readonly Engine engine;
-    private readonly List<(object Target, JsonProperty Property, ReadContext Context)> bindings = [];
-    private readonly List<(string FullPath, string Path)> templatesBeingBuilt = [];
-    private readonly List<(SceneObject Object, bool Active)> activeFlags = [];
+    /// <summary>
+    /// Far more objects than any level holds. Templates that each hold several copies of the next multiply,
+    /// so a few small files could otherwise ask for billions of objects.
+    /// </summary>
+    private const int MaxObjectsPerBuild = 20_000;
 
-    private ContentBuilder(Engine engine) => this.engine = engine;
+    /// <summary>Deeper than any sensible prop-in-room-in-level nesting, and shallow enough that building never exhausts the stack.</summary>
+    private const int MaxTemplateDepth = 32;
+
+    private readonly Engine engine;
+    private readonly string file;
+    private readonly List<(object Target, JsonProperty Property, ReadContext Context)> bindings = [];
+    private readonly List<(SceneObject Object, bool Active)> activeFlags = [];
+    private readonly List<(string FullPath, string Path)> templatesBeingBuilt = [];
+    private int objectsBuilt;
+
+    private ContentBuilder(Engine engine, string file)
+    {
+        this.engine = engine;
+        this.file = file;
+    }
 
     /// <summary>Builds a template or level file, whose root node is one object.</summary>
     public static SceneObject Build(Engine engine, ContentDocument document, Transform? parent)
     {
-        var builder = new ContentBuilder(engine);
+        var builder = new ContentBuilder(engine, document.Path);
         var root = builder.CreateTemplate(document, parent, parent?.SceneObject.Path, namedAt: null);
         builder.Finish([root.Object], [root.Active]);
         return root.Object;
@@ -36,7 +51,7 @@ internal sealed class ContentBuilder
     /// <summary>Builds a scene file: { "objects": [ ...root nodes... ] } into the active scene.</summary>
     public static void BuildScene(Engine engine, ContentDocument document)
     {
-        var builder = new ContentBuilder(engine);
+        var builder = new ContentBuilder(engine, document.Path);
         var context = new ReadContext(engine.Assets, document.Path, null, null, ReferenceScope.ForScene());
         if (document.Root.ValueKind != JsonValueKind.Object || !document.Root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw context.Error("a scene file is an object with an \"objects\" array");
@@ -63,11 +78,13 @@ internal sealed class ContentBuilder
     {
         var fullPath = engine.Assets.FullPath(document.Path);
         var seen = templatesBeingBuilt.FindIndex(template => template.FullPath == fullPath);
-        if (seen >= 0 && namedAt is not null)
+        if (namedAt is not null && seen >= 0)
         {
             var cycle = templatesBeingBuilt.Skip(seen).Select(template => template.Path).Append(document.Path);
             throw namedAt.WithField("template").Error("template cycle " + string.Join(" -> ", cycle));
         }
+        if (namedAt is not null && templatesBeingBuilt.Count >= MaxTemplateDepth)
+            throw namedAt.WithField("template").Error($"templates nest more than {MaxTemplateDepth} deep");
         templatesBeingBuilt.Add((fullPath, document.Path));
         var context = new ReadContext(engine.Assets, document.Path, null, null, ReferenceScope.ForTemplate());
         var created = CreateNode(document.Root, parent, parentPath, context);
@@ -106,6 +123,11 @@ internal sealed class ContentBuilder
         {
             if (name is null)
                 throw context.WithField("name").Error("every object needs a name");
+            if (++objectsBuilt > MaxObjectsPerBuild)
+            {
+                var inside = templatesBeingBuilt.Count == 0 ? "" : $" (the last inside {string.Join(" -> ", templatesBeingBuilt.Select(template => template.Path))})";
+                throw new ContentException(file, null, null, $"builds more than {MaxObjectsPerBuild} objects{inside}");
+            }
             sceneObject = new SceneObject(engine, name, parent, startActive: false);
             active = true;
         }

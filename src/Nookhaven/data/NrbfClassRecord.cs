@@ -4,11 +4,11 @@ namespace Korvane.DataStorage;
 /// A class instance: its member values in layout order, each a primitive, a string, a nested record, an
 /// <see cref="NrbfReference"/> or none.
 /// </summary>
-internal sealed class NrbfClassRecord(int id, NrbfClassLayout layout) : NrbfRecord(id)
+internal sealed class NrbfClassRecord(int id, int index, NrbfClassLayout layout) : NrbfRecord(id, index)
 {
     public NrbfClassLayout Layout { get; } = layout;
 
-    public object?[] Values { get; } = new object?[layout.Members.Length];
+    public object?[] Values { get; } = layout.Members.Length == 0 ? [] : new object?[layout.Members.Length];
 
     public object? Member(string name)
     {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using System.Text.Unicode;
 
 namespace Korvane.DataStorage;
 
@@ -10,9 +11,9 @@ namespace Korvane.DataStorage;
 /// <see cref="SaveFileFormatException"/> naming the problem and where it is.
 /// </summary>
 /// <remarks>
-/// The work is bounded by the bytes: each record takes bytes of its own, ids are found by halving sorted
-/// lists, and the deepest nesting of records in place is fixed, so no choice of ids or nesting makes a file
-/// slower to read than another of its size.
+/// The work follows the bytes: each record takes bytes of its own, ids are found by halving sorted lists
+/// rather than hashed into slots the file could choose to pile up in, and records nest in place only so
+/// deep, so what a file's ids or nesting choose cannot make it much slower to read than another of its size.
 /// </remarks>
 internal sealed class NrbfRecordDecoder
 {
@@ -25,9 +26,9 @@ internal sealed class NrbfRecordDecoder
     /// <summary>A save describes six classes at most; a stream describing more is not one.</summary>
     public const int MaxClassDescriptions = 256;
 
-    // Writers spell every text in UTF-8 (a text it cannot carry is refused or replaced before writing), so bytes
-    // that are not are damage, which read leniently would silently change a key or a value.
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
+    private static readonly object[] SmallInt32s = Enumerable.Range(0, 256).Select(value => (object)value).ToArray();
 
     private readonly byte[] bytes;
     private readonly List<object> objects = [];
@@ -60,8 +61,8 @@ internal sealed class NrbfRecordDecoder
             else
                 throw Malformed(start, $"a record of type {(byte)type} cannot stand on its own");
         }
-        var byId = SortById();
-        var graph = new NrbfRecordGraph(rootId, bytes.Length, objects.ToArray(), byId);
+        var (sortedIds, placeOfSorted) = SortById();
+        var graph = new NrbfRecordGraph(rootId, bytes.Length, objects.ToArray(), sortedIds, placeOfSorted);
         foreach (var (id, offset) in references)
         {
             if (!graph.TryFind(id, out _))
@@ -70,22 +71,33 @@ internal sealed class NrbfRecordDecoder
         return graph;
     }
 
-    /// <summary>The objects' ids with their places, sorted; an id used twice is refused where it is used again.</summary>
-    private long[] SortById()
+    /// <summary>The objects' ids in order with the place of each; an id used twice is refused where it is used again.</summary>
+    private (int[] SortedIds, int[] PlaceOfSorted) SortById()
     {
-        var byId = new long[objects.Count];
-        for (var index = 0; index < byId.Length; index++)
-            byId[index] = ((long)objectIds[index] << 32) | (uint)index;
-        Array.Sort(byId);
-        var firstReuse = -1;
-        for (var i = 1; i < byId.Length; i++)
+        var sortedIds = objectIds.ToArray();
+        var placeOfSorted = new int[sortedIds.Length];
+        for (var place = 0; place < placeOfSorted.Length; place++)
+            placeOfSorted[place] = place;
+        Array.Sort(sortedIds, placeOfSorted);
+        // The sort is not stable: within a run of one id, the reuse is the second earliest in the stream.
+        var firstReuse = int.MaxValue;
+        for (var start = 0; start < sortedIds.Length;)
         {
-            if (byId[i] >> 32 == byId[i - 1] >> 32 && (firstReuse < 0 || (int)byId[i] < firstReuse))
-                firstReuse = (int)byId[i];
+            var end = start + 1;
+            var earliest = placeOfSorted[start];
+            var second = int.MaxValue;
+            for (; end < sortedIds.Length && sortedIds[end] == sortedIds[start]; end++)
+            {
+                var place = placeOfSorted[end];
+                second = Math.Min(second, Math.Max(earliest, place));
+                earliest = Math.Min(earliest, place);
+            }
+            firstReuse = Math.Min(firstReuse, second);
+            start = end;
         }
-        if (firstReuse >= 0)
+        if (firstReuse < int.MaxValue)
             throw Malformed(objectOffsets[firstReuse], $"object id {objectIds[firstReuse]} is used twice");
-        return byId;
+        return (sortedIds, placeOfSorted);
     }
 
     private int ReadHeader()
@@ -107,7 +119,7 @@ internal sealed class NrbfRecordDecoder
     private void ReadLibrary(int start)
     {
         var id = ReadInt32();
-        var name = ReadString();
+        var name = ReadName();
         // A library declared again changes nothing: classes are known by their names.
         if (libraries.TryGetValue(id, out _))
             return;
@@ -156,7 +168,7 @@ internal sealed class NrbfRecordDecoder
         {
             case NrbfRecordType.BinaryObjectString:
                 var id = ReadInt32();
-                var text = ReadString();
+                var text = ReadText();
                 Register(id, text, start);
                 return text;
             case NrbfRecordType.BinaryArray:
@@ -186,7 +198,7 @@ internal sealed class NrbfRecordDecoder
                 throw Malformed(start, $"object id {id} is used twice");
         }
 
-        var instance = new NrbfClassRecord(id, layout);
+        var instance = new NrbfClassRecord(id, objects.Count, layout);
         Register(id, instance, start);
         for (var i = 0; i < instance.Values.Length; i++)
         {
@@ -199,12 +211,12 @@ internal sealed class NrbfRecordDecoder
 
     private NrbfClassLayout ReadLayout(bool hasLibrary, int start)
     {
-        var name = ReadString();
+        var name = ReadName();
         // Each member takes at least a name length and a type byte.
         var count = ReadCount("member count", 2);
         var members = new string[count];
         for (var i = 0; i < count; i++)
-            members[i] = ReadString();
+            members[i] = ReadName();
         var types = new NrbfMemberType[count];
         for (var i = 0; i < count; i++)
             types[i] = ReadMemberType();
@@ -225,11 +237,11 @@ internal sealed class NrbfRecordDecoder
             case NrbfMemberType.PrimitiveArray:
                 return ReadPrimitiveType();
             case NrbfMemberType.SystemClass:
-                ReadString();
+                ReadName();
                 break;
             case NrbfMemberType.Class:
                 var start = position;
-                ReadString();
+                ReadName();
                 RequireLibrary(ReadInt32(), start);
                 break;
         }
@@ -250,7 +262,7 @@ internal sealed class NrbfRecordDecoder
         var elementType = ReadMemberType();
         var elementPrimitive = ReadTypeInfo(elementType);
 
-        var array = new NrbfArrayRecord(id, length);
+        var array = new NrbfArrayRecord(id, objects.Count, length);
         Register(id, array, start);
         for (var i = 0; i < length; i++)
         {
@@ -301,12 +313,12 @@ internal sealed class NrbfRecordDecoder
 
     private object ReadPrimitive(NrbfPrimitiveType type) => type switch
     {
-        NrbfPrimitiveType.Boolean => ReadByte() != 0,
+        NrbfPrimitiveType.Boolean => ReadByte() != 0 ? BoxedTrue : BoxedFalse,
         NrbfPrimitiveType.Byte => ReadByte(),
         NrbfPrimitiveType.SByte => (sbyte)ReadByte(),
         NrbfPrimitiveType.Int16 => BinaryPrimitives.ReadInt16LittleEndian(Take(2)),
         NrbfPrimitiveType.UInt16 => BinaryPrimitives.ReadUInt16LittleEndian(Take(2)),
-        NrbfPrimitiveType.Int32 => ReadInt32(),
+        NrbfPrimitiveType.Int32 => BoxInt32(ReadInt32()),
         NrbfPrimitiveType.UInt32 => BinaryPrimitives.ReadUInt32LittleEndian(Take(4)),
         NrbfPrimitiveType.Int64 => BinaryPrimitives.ReadInt64LittleEndian(Take(8)),
         NrbfPrimitiveType.UInt64 => BinaryPrimitives.ReadUInt64LittleEndian(Take(8)),
@@ -314,6 +326,13 @@ internal sealed class NrbfRecordDecoder
         NrbfPrimitiveType.Double => BinaryPrimitives.ReadDoubleLittleEndian(Take(8)),
         _ => throw new InvalidOperationException($"primitive type {type} has no reader"),
     };
+
+    /// <summary>
+    /// Flags and small counts (a map's version and size, a level number) come boxed from a shared few, so a
+    /// file of many small records makes fewer objects for the collector to carry.
+    /// </summary>
+    private static object BoxInt32(int value) =>
+        (uint)value < (uint)SmallInt32s.Length ? SmallInt32s[value] : value;
 
     private byte ReadByte() => Take(1)[0];
 
@@ -329,8 +348,33 @@ internal sealed class NrbfRecordDecoder
         return count;
     }
 
-    /// <summary>A string as its UTF-8 byte count in 7-bit groups, then the bytes.</summary>
-    private string ReadString()
+    /// <summary>
+    /// A string object's text, which is a key or a value. Writers spell every text in UTF-8 (one it cannot
+    /// carry is refused or replaced before writing), so bytes that are not are damage, which read leniently
+    /// would silently change a key or a value.
+    /// </summary>
+    private string ReadText()
+    {
+        var start = position;
+        var bytesOfText = ReadStringBytes();
+        return Utf8.IsValid(bytesOfText)
+            ? Encoding.UTF8.GetString(bytesOfText)
+            : throw Malformed(start, $"a string of {bytesOfText.Length} bytes is not UTF-8");
+    }
+
+    /// <summary>
+    /// A class, member or library name. One that is not UTF-8 is damaged but may still be known by its
+    /// unharmed part (a map by its class's start), so it is read a byte to a character: as fast as valid
+    /// text, where replacing each bad sequence is slow enough for a forged name to stall the reader.
+    /// </summary>
+    private string ReadName()
+    {
+        var bytesOfName = ReadStringBytes();
+        return Utf8.IsValid(bytesOfName) ? Encoding.UTF8.GetString(bytesOfName) : Encoding.Latin1.GetString(bytesOfName);
+    }
+
+    /// <summary>A string's bytes: their count in 7-bit groups, then the bytes.</summary>
+    private ReadOnlySpan<byte> ReadStringBytes()
     {
         var start = position;
         long length = 0;
@@ -345,17 +389,7 @@ internal sealed class NrbfRecordDecoder
         }
         if (length > Remaining)
             throw Malformed(start, $"a string of {length} bytes does not fit the {Remaining} bytes left");
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(bytes, position, (int)length);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw Malformed(start, $"a string of {length} bytes is not UTF-8");
-        }
-        position += (int)length;
-        return text;
+        return Take((int)length);
     }
 
     private ReadOnlySpan<byte> Take(int count)

@@ -11,22 +11,27 @@ internal sealed class NrbfRecordGraph
 {
     private readonly object[] objects;
 
-    // Each object's id in the high half and its place in the stream in the low half, sorted: a search by id
-    // costs the same whatever ids the file chose, where a hash table of them would let the file pick the
-    // slots they share.
-    private readonly long[] byId;
+    // The objects' ids in order, and where each stands in the stream: a search by id costs the same whatever
+    // ids the file chose, where a hash table of them would let the file pick the slots they share.
+    private readonly int[] sortedIds;
+    private readonly int[] placeOfSorted;
 
-    /// <param name="byId">Sorted, with no id twice.</param>
-    internal NrbfRecordGraph(int rootId, int length, object[] objects, long[] byId)
+    /// <param name="sortedIds">The ids of <paramref name="objects"/> in order, none twice.</param>
+    /// <param name="placeOfSorted">For each of <paramref name="sortedIds"/>, the place of its object.</param>
+    internal NrbfRecordGraph(int rootId, int length, object[] objects, int[] sortedIds, int[] placeOfSorted)
     {
         RootId = rootId;
         Length = length;
         this.objects = objects;
-        this.byId = byId;
+        this.sortedIds = sortedIds;
+        this.placeOfSorted = placeOfSorted;
     }
 
     /// <summary>The id the stream header names as its root.</summary>
     public int RootId { get; }
+
+    /// <summary>How many objects the stream holds; each record's <see cref="NrbfRecord.Index"/> is below it.</summary>
+    public int Count => objects.Length;
 
     /// <summary>The stream's length in bytes.</summary>
     public int Length { get; }
@@ -34,13 +39,9 @@ internal sealed class NrbfRecordGraph
     /// <summary>The object with the id: a string, an <see cref="NrbfClassRecord"/> or an <see cref="NrbfArrayRecord"/>.</summary>
     public bool TryFind(int id, [NotNullWhen(true)] out object? value)
     {
-        var key = (long)id << 32;
-        var index = Array.BinarySearch(byId, key);
-        if (index < 0)
-            index = ~index;
-        var found = index < byId.Length && (int)(byId[index] >> 32) == id;
-        value = found ? objects[(int)byId[index]] : null;
-        return found;
+        var index = Array.BinarySearch(sortedIds, id);
+        value = index >= 0 ? objects[placeOfSorted[index]] : null;
+        return index >= 0;
     }
 
     /// <summary>The object a reference points at; any other value as it is.</summary>

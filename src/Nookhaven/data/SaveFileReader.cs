@@ -42,7 +42,7 @@ public static class SaveFileReader
 
     private sealed class TreeBuilder(NrbfRecordGraph graph)
     {
-        private readonly HashSet<NrbfRecord> claimed = new(ReferenceEqualityComparer.Instance);
+        private readonly bool[] claimed = new bool[graph.Count];
         private readonly Dictionary<NrbfClassRecord, QuestData> quests = new(ReferenceEqualityComparer.Instance);
         private long expansionLeft = (long)MaxExpansion * graph.Length;
 
@@ -135,8 +135,9 @@ public static class SaveFileReader
         /// <summary>Nodes, maps and pair arrays have one owner each; a second way to one (shared, or a cycle) is refused.</summary>
         private void Claim(NrbfRecord container)
         {
-            if (!claimed.Add(container))
+            if (claimed[container.Index])
                 throw new SaveFileFormatException($"object {container.Id} is reached twice; a save tree has one way to each node");
+            claimed[container.Index] = true;
         }
 
         private void Expand(long size)

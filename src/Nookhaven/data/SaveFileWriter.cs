@@ -14,16 +14,23 @@ public static class SaveFileWriter
 
     /// <summary>Writes the tree rooted at <paramref name="root"/>; a tree that would not read back the same throws
     /// before anything is written.</summary>
-    public static void Write(Stream stream, PersistentData root) => stream.Write(Encode(root));
+    public static void Write(Stream stream, PersistentData root)
+    {
+        var encoded = EncodeInMemory(root);
+        stream.Write(encoded.GetBuffer(), 0, (int)encoded.Length);
+    }
 
     /// <summary>
     /// The file's bytes for the tree. A tree that would not read back the same throws: a value the file cannot
     /// hold, a node that appears twice or nests too deep, text UTF-8 cannot carry, a file larger than a save
     /// may be, strings used so often the reader would take the file for a forged one.
     /// </summary>
-    public static byte[] Encode(PersistentData root)
+    public static byte[] Encode(PersistentData root) => EncodeInMemory(root).ToArray();
+
+    private static MemoryStream EncodeInMemory(PersistentData root)
     {
-        var stream = new MemoryStream();
+        // The size of a played store, so that a save does not grow its buffer step by step.
+        var stream = new MemoryStream(8 * 1024);
         long expansion;
         using (var output = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
             expansion = new Encoder(output).WriteStream(root);
@@ -33,7 +40,7 @@ public static class SaveFileWriter
         if (expansion > (long)SaveFileReader.MaxExpansion * stream.Length)
             throw new InvalidOperationException(
                 $"The save tree uses its strings so often that it is more than {SaveFileReader.MaxExpansion} times the size of its file, which would not read back.");
-        return stream.ToArray();
+        return stream;
     }
 
     private enum Pending

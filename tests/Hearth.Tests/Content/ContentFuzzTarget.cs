@@ -1,25 +1,35 @@
 using System.Text;
+using System.Text.Json;
 using Hearth.Content;
+using Hearth.Scenes;
 
 namespace Hearth.Tests.Content;
 
 /// <summary>
-/// Loads arbitrary bytes as a scene file beside a few well-formed templates and records, on one engine. A case
+/// Loads arbitrary bytes as a content file on one engine: a scene file into the active scene, a template or level
+/// file under an inactive holder (so the game's own hooks, which need the running game, stay out of it). A case
 /// passes when the file loads or is refused with a <see cref="ContentException"/>; any other exception is a
 /// fault and escapes. <see cref="Case"/> makes the bytes of case <c>n</c> of a seed, so a failing case can be
 /// replayed alone.
 /// </summary>
 public sealed class ContentFuzzTarget : IDisposable
 {
-    public const string ScenePath = "scenes/Fuzz.json";
+    public const string FuzzPath = "fuzz.json";
 
     private static readonly string[] interestingNumbers = ["0", "-1", "1e39", "-1e39", "1e308", "2147483648", "-0", "0.0000001", "180", "99999999999999999999"];
     private static readonly string[] interestingTexts = ["\"\"", "\"@\"", "\"@Root/Missing\"", "\"templates/crate.json\"", "\"templates/loop.json\"", "\"a/b\"", "null", "[]", "{}", "true"];
 
-    private readonly EngineFixture fixture = new();
+    private readonly EngineFixture? fixture;
+    private readonly Engine engine;
+    private readonly SceneObject holder;
 
+    /// <summary>A target over a few well-formed Hearth templates and records, seeded with <see cref="HearthSeeds"/>.</summary>
     public ContentFuzzTarget()
     {
+        fixture = new EngineFixture();
+        engine = fixture.Engine;
+        holder = Holder(engine);
+        Seeds = HearthSeeds;
         fixture.WriteAsset("templates/crate.json", """
             { "name": "Crate", "components": [ { "type": "ShapeRenderer", "shape": "Box", "size": [1, 1, 1], "color": "#C98B4F" }, { "type": "BlobShadow", "radius": 0.8 } ],
               "children": [ { "name": "Lid", "position": [0, 0.5, 0], "active": false } ] }
@@ -32,8 +42,29 @@ public sealed class ContentFuzzTarget : IDisposable
             """);
     }
 
+    /// <summary>
+    /// A target over an existing asset folder (the game's, say), seeded with its template and level files; it is
+    /// only read. Component classes resolve from the assemblies loaded at the time, so load the game's first
+    /// (by a real use such as <c>typeof(MainLevel).Assembly.GetName()</c>; a bare <c>typeof</c> may be dropped).
+    /// </summary>
+    public ContentFuzzTarget(string assetRoot)
+    {
+        engine = new Engine(new EngineOptions { AssetRoot = assetRoot, RethrowComponentErrors = true });
+        holder = Holder(engine);
+        Seeds = new[] { "templates", "levels" }
+            .Select(folder => Path.Combine(assetRoot, folder))
+            .Where(Directory.Exists)
+            .SelectMany(folder => Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            .Select(File.ReadAllBytes)
+            .Where(IsTemplateFile)
+            .ToArray();
+    }
+
+    /// <summary>The files mutations start from.</summary>
+    public IReadOnlyList<byte[]> Seeds { get; }
+
     /// <summary>Well-formed scene files that between them name every kind of node key, value and reference.</summary>
-    public static IReadOnlyList<byte[]> Seeds { get; } =
+    public static IReadOnlyList<byte[]> HearthSeeds { get; } =
     [
         Encoding.UTF8.GetBytes("""
             // a camera, a lit ground and two crates from a template, one with overrides
@@ -71,16 +102,24 @@ public sealed class ContentFuzzTarget : IDisposable
             """),
     ];
 
-    /// <summary>Loads <paramref name="bytes"/> as the active scene: true when it loads, false when it is refused as content.</summary>
+    /// <summary>Loads <paramref name="bytes"/> as a content file: true when it loads, false when it is refused as content.</summary>
     public bool Load(byte[] bytes)
     {
-        var engine = fixture.Engine;
         foreach (var root in engine.Scenes.ActiveScene.Roots.ToArray())
-            root.Destroy();
+        {
+            if (root != holder)
+                root.Destroy();
+        }
+        foreach (var child in holder.Transform.Children.ToArray())
+            child.SceneObject.Destroy();
         engine.FlushDestruction();
         try
         {
-            ContentBuilder.BuildScene(engine, ContentDocument.Parse(ScenePath, Encoding.UTF8.GetString(bytes)));
+            var document = ContentDocument.Parse(FuzzPath, Encoding.UTF8.GetString(bytes));
+            if (document.Root.ValueKind == JsonValueKind.Object && document.Root.TryGetProperty("objects", out _))
+                ContentBuilder.BuildScene(engine, document);
+            else
+                ContentBuilder.Build(engine, document, holder.Transform);
             return true;
         }
         catch (ContentException)
@@ -89,10 +128,11 @@ public sealed class ContentFuzzTarget : IDisposable
         }
     }
 
-    /// <summary>The bytes of case <paramref name="index"/> of <paramref name="seed"/>: a seed file with one to four mutations.</summary>
-    public static byte[] Case(int seed, int index)
+    /// <summary>The bytes of case <paramref name="index"/> of <paramref name="seed"/>: one of the seed files with one to four mutations.</summary>
+    public byte[] Case(int seed, int index)
     {
-        var random = new Random(HashCode.Combine(seed, index));
+        // Not HashCode.Combine: its values change from process to process, and a case must replay anywhere.
+        var random = new Random(unchecked(seed * 1_000_003 + index));
         var bytes = new List<byte>(Seeds[random.Next(Seeds.Count)]);
         for (var mutations = random.Next(1, 5); mutations > 0; mutations--)
             Mutate(random, bytes);
@@ -143,5 +183,25 @@ public sealed class ContentFuzzTarget : IDisposable
         bytes.InsertRange(start, Encoding.UTF8.GetBytes(replacement));
     }
 
-    public void Dispose() => fixture.Dispose();
+    /// <summary>A template or level is one named object node; records kept beside them (animator controllers, materials) are not.</summary>
+    private static bool IsTemplateFile(byte[] bytes)
+    {
+        try
+        {
+            return ContentDocument.Parse(FuzzPath, Encoding.UTF8.GetString(bytes)).Root is { ValueKind: JsonValueKind.Object } root && root.TryGetProperty("name", out _);
+        }
+        catch (ContentException)
+        {
+            return false;
+        }
+    }
+
+    private static SceneObject Holder(Engine engine)
+    {
+        var holder = new SceneObject(engine, "FuzzHolder", null);
+        holder.SetActive(false);
+        return holder;
+    }
+
+    public void Dispose() => fixture?.Dispose();
 }

@@ -13,8 +13,38 @@ public sealed class ContentFuzzTests : IDisposable
     [Fact]
     public void Every_seed_file_loads()
     {
-        foreach (var seed in ContentFuzzTarget.Seeds)
+        foreach (var seed in target.Seeds)
             Assert.True(target.Load(seed));
+    }
+
+    [Fact]
+    public void A_target_over_an_asset_folder_starts_from_its_template_and_level_files_and_builds_them_without_hooks()
+    {
+        var root = Directory.CreateTempSubdirectory("hearth-fuzz-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "levels"));
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            File.WriteAllText(Path.Combine(root, "levels", "one.json"), """{ "name": "One", "components": [ { "type": "Camera" }, { "type": "HookCounter" } ] }""");
+            File.WriteAllText(Path.Combine(root, "scenes", "Skipped.json"), """{ "objects": [] }""");
+            Directory.CreateDirectory(Path.Combine(root, "templates", "materials"));
+            File.WriteAllText(Path.Combine(root, "templates", "materials", "ice.json"), """{ "friction": 0 }""");
+            using var folderTarget = new ContentFuzzTarget(root);
+
+            Assert.True(folderTarget.Load(Assert.Single(folderTarget.Seeds)));
+            Assert.Equal(0, HookCounter.Created);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    public sealed class HookCounter : Hearth.Scenes.Component
+    {
+        public static int Created { get; private set; }
+
+        protected internal override void OnCreated() => Created++;
     }
 
     [Theory]
@@ -27,7 +57,7 @@ public sealed class ContentFuzzTests : IDisposable
         var refused = 0;
         for (var index = 0; index < CasesPerSeed; index++)
         {
-            var bytes = ContentFuzzTarget.Case(seed, index);
+            var bytes = target.Case(seed, index);
             try
             {
                 if (!target.Load(bytes))

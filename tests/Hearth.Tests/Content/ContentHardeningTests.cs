@@ -62,6 +62,32 @@ public sealed class ContentHardeningTests : IDisposable
         Assert.Equal(["Left", "Right"], pair.Transform.Children.Select(child => child.SceneObject.Name));
     }
 
+    [Fact]
+    public void Templates_nested_past_the_depth_limit_are_refused()
+    {
+        for (var level = 0; level < 40; level++)
+            fixture.WriteAsset($"templates/n{level}.json", $$"""{ "name": "N", "children": [ { "name": "Next", "template": "templates/n{{level + 1}}.json" } ] }""");
+        fixture.WriteAsset("templates/n40.json", """{ "name": "Leaf" }""");
+
+        var error = Assert.Throws<ContentException>(() => fixture.Engine.Assets.Get<Template>("templates/n0.json").Instantiate(fixture.Engine));
+
+        Assert.Equal("templates/n31.json", error.File);
+        Assert.EndsWith(", field 'template': templates nest more than 32 deep", error.Message);
+    }
+
+    [Fact]
+    public void Templates_that_multiply_into_too_many_objects_are_refused()
+    {
+        var copies = string.Join(", ", Enumerable.Range(0, 10).Select(i => $$"""{ "name": "C{{i}}", "template": "templates/t{level}.json" }"""));
+        for (var level = 0; level < 5; level++)
+            fixture.WriteAsset($"templates/t{level}.json", $$"""{ "name": "T", "children": [ {{copies.Replace("{level}", (level + 1).ToString())}} ] }""");
+        fixture.WriteAsset("templates/t5.json", """{ "name": "Leaf" }""");
+
+        var error = Assert.Throws<ContentException>(() => fixture.Engine.Assets.Get<Template>("templates/t0.json").Instantiate(fixture.Engine));
+
+        Assert.Equal("templates/t0.json: builds more than 20000 objects (the last inside templates/t0.json -> templates/t1.json -> templates/t2.json -> templates/t3.json -> templates/t4.json -> templates/t5.json)", error.Message);
+    }
+
     public static TheoryData<string, string> Nonsense => new()
     {
         { """{ "name": "A", "position": [1e39, 0, 0] }""", "object 'A', field 'position': expected a finite number, found 1e39" },

@@ -46,12 +46,20 @@ public class InputScriptParserTests
     public void Byte_order_marks_line_ends_and_empty_scripts_are_fine(string text, int commands) =>
         Assert.Equal(commands, Parse(text).Commands.Count);
 
-    [Fact]
-    public void A_deflection_a_hair_past_unit_length_from_rounding_is_shortened_to_it()
+    [Theory]
+    [InlineData("0 stick 0.707107 0.707107", 0.707107f, 0.707107f)]
+    [InlineData("0 stick 0.9 0.9", 0.707107f, 0.707107f)]
+    [InlineData("0 stick 0.06 1", 0.059892f, 0.998205f)]
+    [InlineData("0 stick 0.99 0.51", 0.888987f, 0.457963f)]
+    public void A_deflection_past_the_rim_is_full_deflection_in_its_direction_and_writes_out_to_text_that_reads_back_the_same(string line, float x, float y)
     {
-        var stick = Parse("0 stick 0.707107 0.707107").Commands[0].Deflection;
+        var script = Parse(line);
+        var stick = script.Commands[0].Deflection;
 
         Assert.Equal(1f, stick.Length(), 5);
+        Assert.Equal(x, stick.X, 4);
+        Assert.Equal(y, stick.Y, 4);
+        Assert.Equal(script.ToText(), Parse(script.ToText()).ToText());
     }
 
     [Theory]
@@ -68,7 +76,6 @@ public class InputScriptParserTests
     [InlineData("0 stick x 0", ":1: stick X 'x' is not a number")]
     [InlineData("0 stick 0 Infinity", ":1: stick Y 'Infinity' is not a number")]
     [InlineData("0 stick 2 0", ":1: stick X '2' lies outside -1 to 1")]
-    [InlineData("0 stick 0.9 0.9", ":1: stick deflection (0.9, 0.9) is longer than 1")]
     [InlineData("0 done now", ":1: done takes nothing after it; found 'now'")]
     [InlineData("0 tap", ":1: tap needs the name of the scene object whose button to press")]
     [InlineData("0 tap Popup/Next", ":1: tap names one scene object, and names cannot contain '/': 'Popup/Next'")]

@@ -31,6 +31,7 @@ public class HostileSaveFileTests
         { "a root that is a string", "its root object is not a save tree node" },
         { "a node that holds itself", "object 1 is reached twice" },
         { "a file-long text that is not UTF-8", "is not UTF-8" },
+        { "a file-long class name that is not UTF-8", null },
         { "an array as long as the bytes left", "cannot hold a value" },
     };
 

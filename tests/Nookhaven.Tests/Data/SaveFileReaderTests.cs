@@ -63,12 +63,40 @@ public class SaveFileReaderTests
         },
     };
 
+    [Fact]
+    public void An_id_used_again_and_again_is_refused_where_it_is_first_used_again()
+    {
+        var head = RootWithPairs(1).PairLayout(-6).Bytes(6).Ints(7).Strings("x").Bytes(10).Bytes(6).Ints(50).Strings("a");
+        var reuse = head.Length;
+        var file = head.Bytes(6).Ints(50).Strings("b").Bytes(6).Ints(50).Strings("c").Bytes(6).Ints(8).Strings("d").Bytes(6).Ints(8).Strings("e").Bytes(11).ToArray();
+
+        var error = Assert.Throws<SaveFileFormatException>(() => SaveFileReader.Read(file));
+
+        Assert.Equal($"at byte {reuse}: object id 50 is used twice", error.Message);
+    }
+
     [Theory]
     [MemberData(nameof(Malformed))]
     public void A_malformed_file_is_refused_with_what_is_wrong(string _, byte[] file, string problem)
     {
         var error = Assert.Throws<SaveFileFormatException>(() => SaveFileReader.Read(file));
         Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void Damaged_class_names_that_are_known_by_their_start_still_read()
+    {
+        var tree = SaveTrees.Named("flat values");
+        var file = SaveFileWriter.Encode(tree);
+        var damaged = 0;
+        for (var at = file.AsSpan().IndexOf("mscorlib"u8); at >= 0; at = file.AsSpan().IndexOf("mscorlib"u8))
+        {
+            file[at] = 0xFF;
+            damaged++;
+        }
+
+        Assert.True(damaged > 2);
+        Assert.Equal(SaveTreeJson.ToJson(tree), SaveTreeJson.ToJson(SaveFileReader.Read(file)));
     }
 
     [Fact]

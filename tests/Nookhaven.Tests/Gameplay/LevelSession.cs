@@ -56,6 +56,17 @@ public sealed class LevelSession : IDisposable
         return new LevelSession(game, buildTime);
     }
 
+    /// <summary>Starts the level, moves once (which starts the countdown) and presses Done at once: the pursuers come to an open yard.</summary>
+    public static LevelSession StartIdle(string levelId)
+    {
+        var session = Start(levelId);
+        session.Stick(0, 1);
+        session.Step();
+        session.Stick(0, 0);
+        session.Level.ForceTimeUp();
+        return session;
+    }
+
     private static double RunUntilBuilt(TestGame game, ILevel? before)
     {
         game.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && ServiceLocator.Get<ILevel>() != before);
@@ -70,10 +81,14 @@ public sealed class LevelSession : IDisposable
 
     public int RunUntil(Func<bool> condition, double maxSeconds = 60) => Game.RunUntil(condition, (int)(maxSeconds * 60));
 
-    /// <summary>Plays an input script into the real UI from now on, until its last command has run; "done" ends the player phase.</summary>
-    public void Play(string scriptPath)
+    /// <summary>Plays an input script into the real UI from now on, until its last command has run; "done" ends the player phase unless told otherwise.</summary>
+    public void Play(string scriptPath, bool pressDone = true)
     {
-        var player = new InputScriptPlayer(Game.Engine, InputScriptParser.Load(scriptPath), () => Level.ForceTimeUp());
+        var player = new InputScriptPlayer(Game.Engine, InputScriptParser.Load(scriptPath), () =>
+        {
+            if (pressDone)
+                Level.ForceTimeUp();
+        });
         player.Begin();
         while (!player.Finished)
         {

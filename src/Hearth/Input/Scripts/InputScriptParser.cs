@@ -19,8 +19,11 @@ public static class InputScriptParser
     /// <summary>A day of game time; a later command could never be reached by any session.</summary>
     public const double MaxTime = 86_400;
 
-    // A deflection read back from six decimals can overshoot unit length by a hair; more than this is a mistake.
-    private const float LengthTolerance = 1e-3f;
+    // An axis read back from six decimals can overshoot 1 by a hair; more than that is a mistake.
+    private const float AxisTolerance = 1e-3f;
+
+    // Six decimals put a unit deflection within a few millionths of the rim, on either side.
+    private const float RimTolerance = 1e-5f;
 
     private const int QuotedLength = 40;
 
@@ -115,10 +118,11 @@ public static class InputScriptParser
                 if (arguments != 2)
                     throw new InputScriptException(source, lineNumber, $"stick takes two numbers, X and Y, each from -1 to 1; found {arguments} values");
                 var deflection = new Vector2(ParseAxis(parts[2], "X", source, lineNumber), ParseAxis(parts[3], "Y", source, lineNumber));
+                // A drag past the ring's edge is a full deflection in its direction, as a thumb there would give.
+                // A deflection already on the rim, as a written one is to six decimals, is kept as it was read,
+                // so that writing a script out and reading it back gives the same text.
                 var length = deflection.Length();
-                if (length > 1 + LengthTolerance)
-                    throw new InputScriptException(source, lineNumber, $"stick deflection ({parts[2]}, {parts[3]}) is longer than 1");
-                return ScriptCommand.Stick(time, length > 1 ? deflection / length : deflection, lineNumber);
+                return ScriptCommand.Stick(time, length > 1 + RimTolerance ? deflection / length : deflection, lineNumber);
             case "done":
                 if (arguments != 0)
                     throw new InputScriptException(source, lineNumber, $"done takes nothing after it; found {Quote(parts[2])}");
@@ -153,7 +157,7 @@ public static class InputScriptParser
     {
         if (!float.TryParse(token, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
             throw new InputScriptException(source, lineNumber, $"stick {axis} {Quote(token)} is not a number");
-        if (MathF.Abs(value) > 1 + LengthTolerance)
+        if (MathF.Abs(value) > 1 + AxisTolerance)
             throw new InputScriptException(source, lineNumber, $"stick {axis} {Quote(token)} lies outside -1 to 1");
         return value;
     }
