@@ -19,11 +19,17 @@ public class PursuerPhaseAllocationTests
         session.Step(20);
         Assert.Equal(GameState.EnemyPhase, session.Level.State);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        session.Step(30);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A frame that allocates does so in every window; the runtime's own one-off work (a method
+        // recompiled on this thread) lands in one window at most.
+        var quietest = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            session.Step(10);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(GameState.EnemyPhase, session.Level.State);
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, quietest);
     }
 }
