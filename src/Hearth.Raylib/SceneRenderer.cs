@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Mathematics;
 using Hearth.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -50,8 +51,7 @@ internal sealed class SceneRenderer : IDisposable
             ClearBackground(new Color(40, 44, 52, 255));
             return;
         }
-        ClearBackground(WindowSpace.ToColor(camera.ClearColor));
-        DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, WindowSpace.ToColor(camera.ClearColor), WindowSpace.ToColor(camera.HorizonColor));
+        DrawSky(camera, screen);
         world.Collect(list);
 
         var transform = camera.Transform;
@@ -95,6 +95,28 @@ internal sealed class SceneRenderer : IDisposable
         UnloadTexture(dot);
         UnloadTexture(blob);
         lit.Dispose();
+    }
+
+    /// <summary>
+    /// The background: a gradient from the top of the window (the clear colour) to its bottom (the horizon
+    /// colour), painted only down to the horizon, below which the ground hides it; the rest is cleared to the
+    /// gradient's colour there. The software renderer pays for every pixel it fills.
+    /// </summary>
+    private static void DrawSky(Camera camera, Vector2 screen)
+    {
+        var horizon = screen.Y;
+        var forward = camera.Transform.Forward with { Y = 0 };
+        if (forward.LengthSquared() > 1e-6f)
+        {
+            var far = camera.Transform.Position + Vector3.Normalize(forward) * camera.FarClip;
+            var point = camera.WorldToScreenPoint(far, screen);
+            if (point.Z > 0)
+                horizon = Math.Clamp(point.Y, 0, screen.Y);
+        }
+        var atHorizon = WindowSpace.ToColor(Colour.Lerp(camera.ClearColor, camera.HorizonColor, horizon / MathF.Max(screen.Y, 1)));
+        ClearBackground(atHorizon);
+        if (horizon > 0)
+            DrawRectangleGradientV(0, 0, (int)screen.X, (int)MathF.Ceiling(horizon), WindowSpace.ToColor(camera.ClearColor), atHorizon);
     }
 
     /// <summary>A white disc fading to transparent white at its rim (no dark fringe when filtered); density is its solid share.</summary>
