@@ -185,11 +185,13 @@ internal sealed class LitShader : IDisposable
             vec3 ambient = mix(groundColor, skyColor, normal.y * 0.5 + 0.5);
             // Faces that do not look up darken a little where they meet the ground, as if light could not reach in.
             float contact = mix(0.7, 1.0, smoothstep(0.0, 0.45, fragPosition.y) + smoothstep(0.5, 0.9, normal.y));
-            vec3 lit = albedo * (ambient * 0.62 + lightColor * sun * 0.58) * min(contact, 1.0);
-            float rim = pow(1.0 - max(dot(normal, normalize(toView)), 0.0), 3.0);
-            lit += skyColor * rim * 0.18;
+            vec3 lit = albedo * (ambient * 0.8 + lightColor * sun * 0.46) * min(contact, 1.0);
+            // Powers written out: the software renderer computes pow() through a logarithm and an exponential.
             float distance = length(toView);
-            float fog = 1.0 - exp(-pow(fogDensity * distance, 2.0));
+            float edge = 1.0 - max(dot(normal, toView / distance), 0.0);
+            lit += skyColor * (edge * edge * edge * 0.18);
+            float haze = fogDensity * distance;
+            float fog = 1.0 - exp(-haze * haze);
             finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), fragColor.a);
         }
         """;

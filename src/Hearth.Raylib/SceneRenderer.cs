@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Mathematics;
 using Hearth.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -22,12 +23,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A sun lower than this (the sine of its height) leans shadows as if it were this high.</summary>
     private const float MinimumSunHeight = 0.35f;
 
-    private static readonly int PatternCount = Enum.GetValues<SurfacePattern>().Length;
-
     private readonly LitShader lit = new();
     private readonly TextureCache textures;
     private readonly SceneDrawList list = new();
     private readonly List<(float Distance, int Index)> seeThrough = [];
+    private readonly List<(float Distance, int Index)> opaque = [];
     private readonly SolidBatch solids = new();
     private readonly Texture2D dot;
     private readonly Texture2D blob;
@@ -51,8 +51,7 @@ internal sealed class SceneRenderer : IDisposable
             ClearBackground(new Color(40, 44, 52, 255));
             return;
         }
-        ClearBackground(WindowSpace.ToColor(camera.ClearColor));
-        DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, WindowSpace.ToColor(camera.ClearColor), WindowSpace.ToColor(camera.HorizonColor));
+        DrawSky(camera, screen);
         world.Collect(list);
 
         var transform = camera.Transform;
@@ -67,10 +66,14 @@ internal sealed class SceneRenderer : IDisposable
 
         var shapes = list.Shapes;
         seeThrough.Clear();
+        opaque.Clear();
         for (var i = 0; i < shapes.Length; i++)
         {
+            var distance = Vector3.Distance(shapes[i].World.Translation, transform.Position);
             if (shapes[i].Colour.A < 0.999f)
-                seeThrough.Add((Vector3.DistanceSquared(shapes[i].World.Translation, transform.Position), i));
+                seeThrough.Add((distance, i));
+            else
+                opaque.Add((distance + Reach(shapes[i]), i));
         }
         DrawOpaque(shapes);
         Rlgl.DisableDepthMask();
@@ -92,6 +95,28 @@ internal sealed class SceneRenderer : IDisposable
         UnloadTexture(dot);
         UnloadTexture(blob);
         lit.Dispose();
+    }
+
+    /// <summary>
+    /// The background: a gradient from the top of the window (the clear colour) to its bottom (the horizon
+    /// colour), painted only down to the horizon, below which the ground hides it; the rest is cleared to the
+    /// gradient's colour there. The software renderer pays for every pixel it fills.
+    /// </summary>
+    private static void DrawSky(Camera camera, Vector2 screen)
+    {
+        var horizon = screen.Y;
+        var forward = camera.Transform.Forward with { Y = 0 };
+        if (forward.LengthSquared() > 1e-6f)
+        {
+            var far = camera.Transform.Position + Vector3.Normalize(forward) * camera.FarClip;
+            var point = camera.WorldToScreenPoint(far, screen);
+            if (point.Z > 0)
+                horizon = Math.Clamp(point.Y, 0, screen.Y);
+        }
+        var atHorizon = WindowSpace.ToColor(Colour.Lerp(camera.ClearColor, camera.HorizonColor, horizon / MathF.Max(screen.Y, 1)));
+        ClearBackground(atHorizon);
+        if (horizon > 0)
+            DrawRectangleGradientV(0, 0, (int)screen.X, (int)MathF.Ceiling(horizon), WindowSpace.ToColor(camera.ClearColor), atHorizon);
     }
 
     /// <summary>A white disc fading to transparent white at its rim (no dark fringe when filtered); density is its solid share.</summary>
@@ -117,18 +142,30 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The opaque solids, one batch per surface pattern.</summary>
+    /// <summary>
+    /// The opaque solids nearest first, by their farthest reach, so that floors and grounds come after what
+    /// stands on them: the depth test then skips shading the ground under props and under the ground in front.
+    /// The software renderer spends most of a frame shading pixels. Runs of one pattern share a batch.
+    /// </summary>
     private void DrawOpaque(ReadOnlySpan<ShapeDraw> shapes)
     {
-        for (var pattern = 0; pattern < PatternCount; pattern++)
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, index) in opaque)
         {
-            solids.Use(lit.ProgramFor((SurfacePattern)pattern));
-            foreach (ref readonly var shape in shapes)
-            {
-                if ((int)shape.Pattern == pattern && shape.Colour.A >= 0.999f)
-                    solids.Add(shape);
-            }
+            solids.Use(lit.ProgramFor(shapes[index].Pattern));
+            solids.Add(shapes[index]);
         }
         solids.Flush();
+    }
+
+    /// <summary>How far a solid reaches from its middle: half the diagonal of its box, scale included.</summary>
+    private static float Reach(in ShapeDraw shape)
+    {
+        var world = shape.World;
+        var x = new Vector3(world.M11, world.M12, world.M13) * shape.Size.X;
+        var y = new Vector3(world.M21, world.M22, world.M23) * shape.Size.Y;
+        var z = new Vector3(world.M31, world.M32, world.M33) * shape.Size.Z;
+        return 0.5f * MathF.Sqrt(x.LengthSquared() + y.LengthSquared() + z.LengthSquared());
     }
 
     /// <summary>See-through solids back to front, in as few batches as their patterns allow.</summary>

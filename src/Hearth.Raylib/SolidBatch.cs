@@ -141,6 +141,8 @@ internal sealed class SolidBatch : IDisposable
         var colour = Pack(shape.Colour);
         var patternColour = Pack(shape.PatternColour);
         var partInWorld = part * world;
+        // Plain solids' programs read no surface data, so the second transform is spared for them.
+        var patterned = shape.Pattern != SurfacePattern.Plain;
         var first = vertexCount;
         foreach (var position in mesh.Positions)
         {
@@ -149,7 +151,7 @@ internal sealed class SolidBatch : IDisposable
             ref var vertex = ref vertices[vertexCount++];
             vertex.Position = inWorld with { X = -inWorld.X };
             vertex.Colour = colour;
-            vertex.Local = Vector3.Transform(mirrored, part) * scale;
+            vertex.Local = patterned ? Vector3.Transform(mirrored, part) * scale : Vector3.Zero;
             vertex.Info = info;
             vertex.PatternColour = patternColour;
         }

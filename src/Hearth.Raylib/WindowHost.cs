@@ -33,11 +33,14 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("no display: run under xvfb-run, or use play --headless");
         this.engine = engine;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        var flags = options.Multisampling ? ConfigFlags.Msaa4xHint : 0;
         if (options.Resizable)
             flags |= ConfigFlags.ResizableWindow;
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
+        // The display can go away between the check and the window (an X server that exits); go no further then.
+        if (!IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened on the display: run under xvfb-run, or use play --headless");
         SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
         textures = new TextureCache();

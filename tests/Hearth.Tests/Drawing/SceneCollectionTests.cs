@@ -113,6 +113,33 @@ public class SceneCollectionTests
         Assert.Equal(2f, rods.Sum(rod => rod.Size.Y - rope.Thickness * 0.5f), 0.05f);
     }
 
+    [Fact]
+    public void A_slack_rope_is_drawn_as_a_smooth_curve_that_bends_less_between_rods_than_its_particles_do()
+    {
+        var engine = new Engine(new EngineOptions { RethrowComponentErrors = true });
+        var start = new SceneObject(engine, "Post").Transform;
+        var end = new SceneObject(engine, "Crate").Transform;
+        end.Position = new Vector3(2, 0, 0);
+        var rope = new SceneObject(engine, "Rope").AddComponent<Hearth.Ropes.Rope>();
+        rope.ParticleCount = 5;
+        rope.RestLength = 3;
+        rope.Attachments = [new Hearth.Ropes.RopeAttachment { Target = start, Particle = 0, Anchored = true }, new Hearth.Ropes.RopeAttachment { Target = end, Particle = -1, Anchored = true }];
+        for (var i = 0; i < 120; i++)
+            engine.Frame(1f / 60);
+        var list = new SceneDrawList();
+
+        engine.GetSystem<RenderWorld>().Collect(list);
+
+        var particles = rope.Particles.ToArray();
+        var rods = list.Shapes.ToArray().Select(rod => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, rod.World))).ToArray();
+        var links = particles.Zip(particles.Skip(1), (a, b) => Vector3.Normalize(b - a)).ToArray();
+        Assert.True(particles.Min(p => p.Y) < -0.3f, "the rope should sag under its own weight");
+        Assert.True(SharpestBend(rods) < SharpestBend(links) * 0.6f, $"rods bend by up to {SharpestBend(rods):0.00} rad, the particle chain by {SharpestBend(links):0.00}");
+    }
+
+    private static float SharpestBend(Vector3[] directions) =>
+        directions.Zip(directions.Skip(1), (a, b) => MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f))).Max();
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1.5f, 0.5f)]
