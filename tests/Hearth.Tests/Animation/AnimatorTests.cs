@@ -55,7 +55,7 @@ public sealed class AnimatorTests
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(120)]
-    public void DampedFloatsFollowTheSameCurveAtAnyFrameRate(int framesPerSecond)
+    public void Damped_floats_follow_the_same_curve_at_any_frame_rate(int framesPerSecond)
     {
         var animator = Character();
         var step = 1f / framesPerSecond;
@@ -74,7 +74,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void ACrossFadeBlendsFromTheShownPoseToTheNewStateByElapsedTime()
+    public void A_cross_fade_blends_from_the_shown_pose_to_the_new_state_by_elapsed_time()
     {
         var animator = Character();
         animator.Play("Rest");
@@ -104,7 +104,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void ParametersDriveTheTransitionsBetweenStates()
+    public void Parameters_drive_the_transitions_between_states()
     {
         var animator = Character();
         engine.Frame(1 / 60f);
@@ -131,7 +131,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void ATriggerFiresItsTransitionOnceAndIsConsumed()
+    public void A_trigger_fires_its_transition_once_and_is_consumed()
     {
         var animator = Character();
         engine.Frame(1 / 60f);
@@ -145,7 +145,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void AnUnknownStateIsReportedAndTheAnimatorCarriesOn()
+    public void An_unknown_state_is_reported_and_the_animator_carries_on()
     {
         var animator = Character();
         engine.Frame(1 / 60f);
@@ -159,7 +159,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TheWalkSwingsTheLegsWithSpeedAndIdleKeepsThemStill()
+    public void The_walk_swings_the_legs_with_speed_and_idle_keeps_them_still()
     {
         var pose = new BonePose[CharacterPoses.BoneCount];
         float LegSwing(float velocity)
@@ -179,7 +179,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TheThreeDancesAreDistinct()
+    public void The_three_dances_are_distinct()
     {
         var poses = new BonePose[3][];
         for (var variant = 0; variant < 3; variant++)
@@ -202,7 +202,7 @@ public sealed class AnimatorTests
     [InlineData(PoseKind.Push, 0f, RigBone.ArmR, 0, -1, 0, 0, 0, 1)]
     [InlineData(PoseKind.Attack, 0.4f, RigBone.ArmR, 0, -1, 0, 0, 1, 0)]
     [InlineData(PoseKind.Dance, 0.25f, RigBone.ArmR, 0, -1, 0, 0, 1, 0)]
-    public void OneShotAndHeldPosesPointTheBoneTheRightWay(PoseKind kind, float time, RigBone bone, float ax, float ay, float az, float ex, float ey, float ez)
+    public void One_shot_and_held_poses_point_the_bone_the_right_way(PoseKind kind, float time, RigBone bone, float ax, float ay, float az, float ex, float ey, float ez)
     {
         var pose = new BonePose[CharacterPoses.BoneCount];
         CharacterPoses.Evaluate(kind, new PoseInput(time), pose);
@@ -213,7 +213,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TheCannonRecoilsAndSettlesBack()
+    public void The_cannon_recoils_and_settles_back()
     {
         var pose = new BonePose[CharacterPoses.BoneCount];
         CharacterPoses.Evaluate(PoseKind.Fire, new PoseInput(0.06f), pose);
@@ -224,7 +224,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TheHeadTurnsTowardItsTargetNoFurtherThanAllowed()
+    public void The_head_turns_toward_its_target_no_further_than_allowed()
     {
         var animator = Character();
         animator.Play("Rest");

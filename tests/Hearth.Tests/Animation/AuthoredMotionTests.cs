@@ -16,7 +16,7 @@ public sealed class AuthoredMotionTests : IDisposable
     public void Dispose() => root.Delete(recursive: true);
 
     [Fact]
-    public void ATemplateBuildsItsRopeEffectAndAnimatorFromContent()
+    public void A_template_builds_its_rope_effect_and_animator_from_content()
     {
         Write("animation/character.json", """
             {
@@ -67,7 +67,7 @@ public sealed class AuthoredMotionTests : IDisposable
     }
 
     [Fact]
-    public void AControllerFileWithABrokenTransitionIsRefusedNamingTheField()
+    public void A_controller_file_with_a_broken_transition_is_refused_naming_the_field()
     {
         Write("animation/pursuer.json", """
             { "states": [ { "name": "Move", "pose": "Locomotion", "blendParameter": "Velocity" } ],

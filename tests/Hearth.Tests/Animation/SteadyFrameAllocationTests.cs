@@ -14,7 +14,7 @@ public sealed class SteadyFrameAllocationTests
 
     [Theory]
     [MemberData(nameof(Facilities))]
-    public void ASteadyFrameAllocatesNothing(string facility)
+    public void A_steady_frame_allocates_nothing(string facility)
     {
         var engine = new Engine(new EngineOptions { RethrowComponentErrors = true });
         var root = new SceneObject(engine, "Root");

@@ -31,7 +31,7 @@ public sealed class ParticleEffectTests
     [InlineData(false, 2.5f, 25)]
     [InlineData(true, 0.5f, 25)]
     [InlineData(true, 2.5f, 75)]
-    public void ABurstEmitsExactlyItsCountOncePerCycle(bool looping, float seconds, int expected)
+    public void A_burst_emits_exactly_its_count_once_per_cycle(bool looping, float seconds, int expected)
     {
         var effect = Effect(e =>
         {
@@ -50,7 +50,7 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
-    public void ALoopingEmitterNeverHoldsMoreThanItsCapacity()
+    public void A_looping_emitter_never_holds_more_than_its_capacity()
     {
         var effect = Effect(e =>
         {
@@ -68,7 +68,7 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
-    public void TheSteadyRateEmitsItsNumberPerSecond()
+    public void The_steady_rate_emits_its_number_per_second()
     {
         var effect = Effect(e =>
         {
@@ -85,7 +85,7 @@ public sealed class ParticleEffectTests
     [Theory]
     [InlineData(ParticleStopAction.Destroy)]
     [InlineData(ParticleStopAction.Disable)]
-    public void TheStopActionWaitsForTheLastParticle(ParticleStopAction action)
+    public void The_stop_action_waits_for_the_last_particle(ParticleStopAction action)
     {
         var effect = Effect(e =>
         {
@@ -117,7 +117,7 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
-    public void StoppingALoopingEffectLetsItsParticlesPlayOutBeforeTheStopAction()
+    public void Stopping_a_looping_effect_lets_its_particles_play_out_before_the_stop_action()
     {
         var effect = Effect(e =>
         {
@@ -139,7 +139,7 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
-    public void AConeSendsEveryParticleWithinItsAngleOfTheObjectsUp()
+    public void A_cone_sends_every_particle_within_its_angle_of_the_objects_up()
     {
         var effect = Effect(e =>
         {
@@ -176,7 +176,7 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
-    public void ParticlesFallUnderGravityAndFadeOverTheirLife()
+    public void Particles_fall_under_gravity_and_fade_over_their_life()
     {
         var effect = Effect(e =>
         {
@@ -200,7 +200,7 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
-    public void DeactivatingClearsTheEffectAndReactivatingPlaysItAgain()
+    public void Deactivating_clears_the_effect_and_reactivating_plays_it_again()
     {
         var effect = Effect(e => e.Lifetime = new Vector2(5f, 5f));
         Run(0.5f);
@@ -217,7 +217,7 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
-    public void AnEffectThatDoesNotPlayOnEnableWaitsForPlay()
+    public void An_effect_that_does_not_play_on_enable_waits_for_play()
     {
         var effect = Effect(e => e.PlayOnEnable = false);
         Run(0.5f);

@@ -9,7 +9,7 @@ public class BodyMotionTests
     private static readonly PhysicsMaterial Ice = new() { Friction = 0, FrictionCombine = FrictionCombine.Minimum };
 
     [Fact]
-    public void KinematicBodyFollowsItsTransformAndPushesADynamicBodyWithoutBeingPushedBack()
+    public void Kinematic_body_follows_its_transform_and_pushes_a_dynamic_body_without_being_pushed_back()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -33,7 +33,7 @@ public class BodyMotionTests
     [InlineData(1f, 1f, 1f)]
     [InlineData(1f, 40f, 40f)]
     [InlineData(40f, 1f, 1f)]
-    public void StacksAndHeavyOnLightContactsHoldAtTheFixedStep(float bottom, float middle, float top)
+    public void Stacks_and_heavy_on_light_contacts_hold_at_the_fixed_step(float bottom, float middle, float top)
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -51,7 +51,7 @@ public class BodyMotionTests
     [InlineData(0f, 2.9f, 3.1f)]
     [InlineData(1f, 1.7f, 2.0f)]
     [InlineData(999f, 0f, 0.01f)]
-    public void DragDampsSlidingAsAGameEngineDoes(float drag, float minTravel, float maxTravel)
+    public void Drag_damps_sliding_as_a_game_engine_does(float drag, float minTravel, float maxTravel)
     {
         var scene = new PhysicsScene();
         scene.Floor(Ice);
@@ -68,7 +68,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void HighDragHoldsAPropStillAgainstAContinuousForce()
+    public void High_drag_holds_a_prop_still_against_a_continuous_force()
     {
         var scene = new PhysicsScene();
         scene.Floor(Ice);
@@ -89,7 +89,7 @@ public class BodyMotionTests
     [Theory]
     [InlineData(0f, 150f)]
     [InlineData(999f, 0f)]
-    public void AngularDragDampsSpinning(float angularDrag, float minDegrees)
+    public void Angular_drag_damps_spinning(float angularDrag, float minDegrees)
     {
         var scene = new PhysicsScene();
         scene.Floor(Ice);
@@ -109,7 +109,7 @@ public class BodyMotionTests
     [InlineData((RigidBodyConstraints)84)]
     [InlineData(RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezeRotationY)]
     [InlineData(RigidBodyConstraints.FreezeAll)]
-    public void ConstraintsFreezeExactlyTheirAxes(RigidBodyConstraints constraints)
+    public void Constraints_freeze_exactly_their_axes(RigidBodyConstraints constraints)
     {
         var scene = new PhysicsScene();
         var body = scene.Box("Prop", new Vector3(0, 5, 0));
@@ -134,7 +134,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void ConstraintValuesAreTheBitsContentUses()
+    public void Constraint_values_are_the_bits_content_uses()
     {
         Assert.Equal(84, (int)(RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ));
         Assert.Equal(new[] { 2, 4, 8, 16, 32, 64 }, new[]
@@ -147,7 +147,7 @@ public class BodyMotionTests
     [Theory]
     [InlineData(ForceMode.Force, 0.02f * 10 / 2)]
     [InlineData(ForceMode.Impulse, 10f / 2)]
-    public void ForcesAndImpulsesActInTheStepTheyAreAdded(ForceMode mode, float expectedSpeed)
+    public void Forces_and_impulses_act_in_the_step_they_are_added(ForceMode mode, float expectedSpeed)
     {
         var scene = new PhysicsScene();
         var body = scene.Box("Prop", Vector3.Zero, mass: 2);
@@ -168,7 +168,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void AForceOffTheCentreTurnsTheBody()
+    public void A_force_off_the_centre_turns_the_body()
     {
         var scene = new PhysicsScene();
         var body = scene.Box("Prop", Vector3.Zero);
@@ -182,7 +182,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void SwitchingToKinematicStopsTheBodyAndBackToDynamicLetsItFallAgain()
+    public void Switching_to_kinematic_stops_the_body_and_back_to_dynamic_lets_it_fall_again()
     {
         var scene = new PhysicsScene();
         var body = scene.Box("Prop", new Vector3(0, 10, 0));
@@ -202,7 +202,7 @@ public class BodyMotionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AKinematicBodyStopsWhereItsTransformStops(bool turn)
+    public void A_kinematic_body_stops_where_its_transform_stops(bool turn)
     {
         var scene = new PhysicsScene();
         var body = scene.Box("Lift", new Vector3(0, 1, 0), kinematic: true);
@@ -222,7 +222,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void GravityCanBeSwitchedOffAndOn()
+    public void Gravity_can_be_switched_off_and_on()
     {
         var scene = new PhysicsScene();
         var body = scene.Box("Prop", new Vector3(0, 10, 0));
@@ -236,7 +236,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void MovingADynamicBodysTransformTeleportsIt()
+    public void Moving_a_dynamic_bodys_transform_teleports_it()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -265,7 +265,7 @@ public class BodyMotionTests
 
     [Theory]
     [MemberData(nameof(ChangesToASleepingBody))]
-    public void ASleepingBodyNeverSwallowsAChange(string change, Action<RigidBody> make)
+    public void A_sleeping_body_never_swallows_a_change(string change, Action<RigidBody> make)
     {
         var scene = new PhysicsScene();
         scene.Floor(Ice);
@@ -283,7 +283,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void ABodyFallingAsleepLeavesItsTransformWhereItCameToRest()
+    public void A_body_falling_asleep_leaves_its_transform_where_it_came_to_rest()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -298,7 +298,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void AFloorRemovedFromUnderASleepingBodyLetsItFall()
+    public void A_floor_removed_from_under_a_sleeping_body_lets_it_fall()
     {
         var scene = new PhysicsScene();
         var floor = scene.Floor();

@@ -7,7 +7,7 @@ namespace Hearth.Tests.Physics;
 public class CompoundBodyTests
 {
     [Fact]
-    public void ABodyOfSeveralCollidersBalancesOnItsCentreOfMass()
+    public void A_body_of_several_colliders_balances_on_its_centre_of_mass()
     {
         var scene = new PhysicsScene();
         scene.StaticBox("Post", new Vector3(0.5f, 0.5f, 0), new Vector3(0.1f, 1, 2));
@@ -28,7 +28,7 @@ public class CompoundBodyTests
     }
 
     [Fact]
-    public void TheBodysMassIsItsOwnWhateverItsCollidersVolumes()
+    public void The_bodys_mass_is_its_own_whatever_its_colliders_volumes()
     {
         var scene = new PhysicsScene();
         var root = scene.Object("Crate", Vector3.Zero);
@@ -45,7 +45,7 @@ public class CompoundBodyTests
     }
 
     [Fact]
-    public void ABodyEnabledUnderStaticCollidersTakesThemOver()
+    public void A_body_enabled_under_static_colliders_takes_them_over()
     {
         var scene = new PhysicsScene();
         scene.Floor();

@@ -7,7 +7,7 @@ namespace Hearth.Tests.Physics;
 public class ContactTests
 {
     [Fact]
-    public void BothSidesHearEnterThenStayEveryStepWhileTouchingThenExit()
+    public void Both_sides_hear_enter_then_stay_every_step_while_touching_then_exit()
     {
         var scene = new PhysicsScene();
         var floor = scene.Floor();
@@ -31,7 +31,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AmongSleepingPropsOnlyTheAwakeOnesReportStaysAndEveryEndIsStillReported()
+    public void Among_sleeping_props_only_the_awake_ones_report_stays_and_every_end_is_still_reported()
     {
         var scene = new PhysicsScene();
         var floor = scene.Floor(new PhysicsMaterial { Friction = 0.05f, FrictionCombine = FrictionCombine.Minimum });
@@ -59,7 +59,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AKinematicBodyTouchingADynamicOneReportsToBothWithTheOtherBody()
+    public void A_kinematic_body_touching_a_dynamic_one_reports_to_both_with_the_other_body()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -82,7 +82,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ReportsReachTheBodysObjectWhenTheColliderIsOnAChild()
+    public void Reports_reach_the_bodys_object_when_the_collider_is_on_a_child()
     {
         var scene = new PhysicsScene();
         var floor = scene.Floor();
@@ -100,7 +100,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AStaticColliderMovedIntoASleepingBodyWakesAndTouchesIt()
+    public void A_static_collider_moved_into_a_sleeping_body_wakes_and_touches_it()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -124,7 +124,7 @@ public class ContactTests
 
     [Theory]
     [MemberData(nameof(Departures))]
-    public void AnExitIsReportedWhenABodyGoesAway(string how)
+    public void An_exit_is_reported_when_a_body_goes_away(string how)
     {
         var scene = new PhysicsScene();
         var floor = scene.Floor();
@@ -145,7 +145,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ReshapingABodyKeepsItsOtherContactsGoing()
+    public void Reshaping_a_body_keeps_its_other_contacts_going()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -162,7 +162,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void SwitchingABodyBetweenKinematicAndDynamicKeepsItsContactsGoing()
+    public void Switching_a_body_between_kinematic_and_dynamic_keeps_its_contacts_going()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -182,7 +182,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void LayersThatIgnoreEachOtherPassThroughWithoutReports()
+    public void Layers_that_ignore_each_other_pass_through_without_reports()
     {
         var scene = new PhysicsScene();
         scene.World.Configure(new PhysicsSettings { Layers = ["Ghost"], IgnoredCollisions = [["Ghost", "Default"]] });
@@ -197,7 +197,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ALayerChangedWhileRestingTakesEffect()
+    public void A_layer_changed_while_resting_takes_effect()
     {
         var scene = new PhysicsScene();
         scene.World.Configure(new PhysicsSettings { Layers = ["Ghost"], IgnoredCollisions = [["Ghost", "Default"]] });

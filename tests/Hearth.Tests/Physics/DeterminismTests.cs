@@ -16,7 +16,7 @@ namespace Hearth.Tests.Physics;
 public class DeterminismTests
 {
     [Fact]
-    public void TheSameScriptedSceneEndsInTheSamePosesEveryRun()
+    public void The_same_scripted_scene_ends_in_the_same_poses_every_run()
     {
         var first = RunScriptedScene();
         var second = 0UL;

@@ -7,7 +7,7 @@ namespace Hearth.Tests.Physics;
 public class JointTests
 {
     [Fact]
-    public void AFixedJointHoldsAPropWhileTheCharacterWalksAndLetsGoWhenRemoved()
+    public void A_fixed_joint_holds_a_prop_while_the_character_walks_and_lets_go_when_removed()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -41,7 +41,7 @@ public class JointTests
     }
 
     [Fact]
-    public void AFixedJointWithoutAConnectedBodyPinsTheBodyToTheWorld()
+    public void A_fixed_joint_without_a_connected_body_pins_the_body_to_the_world()
     {
         var scene = new PhysicsScene();
         var body = scene.Box("Lamp", new Vector3(0, 3, 0));
@@ -57,7 +57,7 @@ public class JointTests
     [InlineData(90f, 0f, 90f)]
     [InlineData(90f, 90f, 0f)]
     [InlineData(0f, 45f, 315f)]
-    public void TheTargetRotationTurnsTheBodyFromItsStartRotation(float startYaw, float targetYaw, float expectedYaw)
+    public void The_target_rotation_turns_the_body_from_its_start_rotation(float startYaw, float targetYaw, float expectedYaw)
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -76,7 +76,7 @@ public class JointTests
     }
 
     [Fact]
-    public void TheDriveTurnsACharacterWhoseSpinIsZeroedEveryTick()
+    public void The_drive_turns_a_character_whose_spin_is_zeroed_every_tick()
     {
         var scene = new PhysicsScene();
         scene.Floor();

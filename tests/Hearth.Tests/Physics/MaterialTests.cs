@@ -19,7 +19,7 @@ public class MaterialTests
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void TheCombineRuleDecidesWhetherAPropSlides(string pair, PhysicsMaterial? prop, PhysicsMaterial? floor, bool slides)
+    public void The_combine_rule_decides_whether_a_prop_slides(string pair, PhysicsMaterial? prop, PhysicsMaterial? floor, bool slides)
     {
         var scene = new PhysicsScene();
         scene.Floor(floor);
@@ -35,7 +35,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void SwappingTheMaterialOfARestingPropChangesTheContactItAlreadyHas()
+    public void Swapping_the_material_of_a_resting_prop_changes_the_contact_it_already_has()
     {
         var scene = new PhysicsScene();
         scene.Floor(MaxFriction);
@@ -56,7 +56,7 @@ public class MaterialTests
     [InlineData(FrictionCombine.Multiply, FrictionCombine.Average, 0.16f)]
     [InlineData(FrictionCombine.Maximum, FrictionCombine.Multiply, 0.8f)]
     [InlineData(FrictionCombine.Minimum, FrictionCombine.Maximum, 0.2f)]
-    public void TheStrongerRuleOfTwoMaterialsWins(FrictionCombine first, FrictionCombine second, float expected)
+    public void The_stronger_rule_of_two_materials_wins(FrictionCombine first, FrictionCombine second, float expected)
     {
         var a = new PhysicsMaterial { Friction = 0.2f, FrictionCombine = first };
         var b = new PhysicsMaterial { Friction = 0.8f, FrictionCombine = second };

@@ -12,7 +12,7 @@ public sealed class PhysicsSettingsTests : IDisposable
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Fact]
-    public void TheWorldReadsItsLayersFromTheSettingsFile()
+    public void The_world_reads_its_layers_from_the_settings_file()
     {
         File.WriteAllText(Path.Combine(root, PhysicsSettings.DefaultPath),
             """{ "layers": ["CanClimb", "Ghost"], "ignoredCollisions": [["Ghost", "Default"]], "gravity": [0, -20, 0] }""");
@@ -32,7 +32,7 @@ public sealed class PhysicsSettingsTests : IDisposable
     [InlineData("""{ "layers": ["A"], "ignoredCollisions": [["A", "B"]] }""", "IgnoredCollisions", "unknown layer 'B'")]
     [InlineData("""{ "ignoredCollisions": [["Default"]] }""", "IgnoredCollisions", "pair")]
     [InlineData("""{ "substeps": 0 }""", "Substeps", "at least 1")]
-    public void ABadSettingsFileIsRefusedNamingTheFileAndField(string json, string field, string problem)
+    public void A_bad_settings_file_is_refused_naming_the_file_and_field(string json, string field, string problem)
     {
         File.WriteAllText(Path.Combine(root, PhysicsSettings.DefaultPath), json);
 
@@ -45,7 +45,7 @@ public sealed class PhysicsSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ATemplateSetsBodiesCollidersMaterialsAndJointsByName()
+    public void A_template_sets_bodies_colliders_materials_and_joints_by_name()
     {
         Directory.CreateDirectory(Path.Combine(root, "materials"));
         File.WriteAllText(Path.Combine(root, PhysicsSettings.DefaultPath), """{ "layers": ["Props"] }""");
@@ -69,7 +69,7 @@ public sealed class PhysicsSettingsTests : IDisposable
     }
 
     [Fact]
-    public void AColliderNamingAnUnknownLayerIsReportedAndStaysOnDefault()
+    public void A_collider_naming_an_unknown_layer_is_reported_and_stays_on_default()
     {
         using var log = PlatformLog.Capture();
         var scene = new PhysicsScene();
@@ -85,7 +85,7 @@ public sealed class PhysicsSettingsTests : IDisposable
     [InlineData(new[] { 0, 1 }, "not a positive multiple of three")]
     [InlineData(new[] { 0, 1, 7 }, "index 7 is outside the 4 vertices")]
     [InlineData(new int[0], "not a positive multiple of three")]
-    public void ABrokenMeshIsLeftOutWithAClearError(int[] triangles, string problem)
+    public void A_broken_mesh_is_left_out_with_a_clear_error(int[] triangles, string problem)
     {
         using var log = PlatformLog.Capture();
         var scene = new PhysicsScene();

@@ -6,7 +6,7 @@ namespace Hearth.Tests.Physics;
 public class RaycastTests
 {
     [Fact]
-    public void AHitReportsPointNormalDistanceAndCollider()
+    public void A_hit_reports_point_normal_distance_and_collider()
     {
         var scene = new PhysicsScene();
         var floor = scene.Floor();
@@ -25,7 +25,7 @@ public class RaycastTests
     [InlineData(4.9f, false)]
     [InlineData(5.1f, true)]
     [InlineData(float.PositiveInfinity, true)]
-    public void TheMaximumLengthLimitsTheRay(float maxDistance, bool hits)
+    public void The_maximum_length_limits_the_ray(float maxDistance, bool hits)
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -36,7 +36,7 @@ public class RaycastTests
     [Theory]
     [InlineData("CanClimb", "Wall")]
     [InlineData(null, "Crate")]
-    public void TheLayerMaskIgnoresOtherLayers(string? layer, string expected)
+    public void The_layer_mask_ignores_other_layers(string? layer, string expected)
     {
         var scene = new PhysicsScene();
         scene.World.Configure(new PhysicsSettings { Layers = ["CanClimb"] });
@@ -49,7 +49,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ARayStartingInsideACollidersIgnoresItAsAGroundCheckNeeds()
+    public void A_ray_starting_inside_a_colliders_ignores_it_as_a_ground_check_needs()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -66,7 +66,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void TriggersAreSeenOnlyWhenAsked()
+    public void Triggers_are_seen_only_when_asked()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -80,7 +80,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ARayAlongASharedTriangleEdgeStillFindsTheMesh()
+    public void A_ray_along_a_shared_triangle_edge_still_finds_the_mesh()
     {
         var scene = new PhysicsScene();
         var ground = scene.Object("Ground", Vector3.Zero).AddComponent<MeshCollider>();
@@ -99,7 +99,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ADegenerateRayFindsNothing()
+    public void A_degenerate_ray_finds_nothing()
     {
         var scene = new PhysicsScene();
         scene.Floor();

@@ -13,7 +13,7 @@ public class RotationsTests
     [InlineData(0f, 0f, 0f, 0f, 0f, -60f)]
     [InlineData(0f, 10f, 0f, 0f, 350f, 0f)]
     [InlineData(0f, 0f, 0f, 0f, 270f, 0f)]
-    public void RotationBetweenTurnsTheFirstRotationIntoTheSecondTheShortWay(float fromX, float fromY, float fromZ, float toX, float toY, float toZ)
+    public void Rotation_between_turns_the_first_rotation_into_the_second_the_short_way(float fromX, float fromY, float fromZ, float toX, float toY, float toZ)
     {
         var from = Rotations.FromEuler(fromX, fromY, fromZ);
         var to = Rotations.FromEuler(toX, toY, toZ);

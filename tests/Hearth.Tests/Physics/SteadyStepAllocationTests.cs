@@ -37,7 +37,7 @@ public class SteadyStepAllocationTests
     }
 
     [Fact]
-    public void StepsOfAMovingSceneBesideASleepingPileAllocateNothing()
+    public void Steps_of_a_moving_scene_beside_a_sleeping_pile_allocate_nothing()
     {
         var scene = new PhysicsScene();
         scene.Floor();

@@ -26,7 +26,7 @@ public class TriggerTests
 
     [Theory]
     [MemberData(nameof(EveryPairing))]
-    public void TriggersOfEveryKindSeeBodiesOfEveryKind(Kind triggerKind, Kind visitorKind)
+    public void Triggers_of_every_kind_see_bodies_of_every_kind(Kind triggerKind, Kind visitorKind)
     {
         var scene = new PhysicsScene();
         var trigger = Make(scene, "Trigger", Vector3.Zero, triggerKind, trigger: true);
@@ -58,7 +58,7 @@ public class TriggerTests
 
     [Theory]
     [MemberData(nameof(Departures))]
-    public void AnExitIsReportedWhenEitherSideGoesAway(string who, string how)
+    public void An_exit_is_reported_when_either_side_goes_away(string who, string how)
     {
         var scene = new PhysicsScene();
         var trigger = scene.StaticBox("Trigger", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
@@ -84,7 +84,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void ASensorOnABodysChildIgnoresThatBodyAndMovesWithIt()
+    public void A_sensor_on_a_bodys_child_ignores_that_body_and_moves_with_it()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -107,7 +107,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void TheLayerMatrixDecidesWhatATriggerReports()
+    public void The_layer_matrix_decides_what_a_trigger_reports()
     {
         var scene = new PhysicsScene();
         scene.World.Configure(new PhysicsSettings { Layers = ["Sensor", "Ghost"], IgnoredCollisions = [["Sensor", "Ghost"]] });

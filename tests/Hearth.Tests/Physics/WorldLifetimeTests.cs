@@ -6,7 +6,7 @@ namespace Hearth.Tests.Physics;
 public class WorldLifetimeTests
 {
     [Fact]
-    public void DetachingTheWorldHandsEveryComponentItsOwnStateAndLeavesItReadable()
+    public void Detaching_the_world_hands_every_component_its_own_state_and_leaves_it_readable()
     {
         var scene = new PhysicsScene();
         scene.Floor();

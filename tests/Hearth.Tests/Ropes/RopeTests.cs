@@ -67,7 +67,7 @@ public sealed class RopeTests
     [Theory]
     [InlineData(false, 1.5f, 3.5f)]
     [InlineData(true, 0f, 2f)]
-    public void AStretchedRopePullsObjectsWithoutBodiesBackToItsLength(bool anchorA, float expectedA, float expectedB)
+    public void A_stretched_rope_pulls_objects_without_bodies_back_to_its_length(bool anchorA, float expectedA, float expectedB)
     {
         var a = Prop("A", 0f);
         var b = Prop("B", 2f);
@@ -82,7 +82,7 @@ public sealed class RopeTests
     }
 
     [Fact]
-    public void ASlackRopeHangsBetweenItsEndsAndPullsNothing()
+    public void A_slack_rope_hangs_between_its_ends_and_pulls_nothing()
     {
         var a = Prop("A", 0f);
         var b = Prop("B", 2f);
@@ -102,7 +102,7 @@ public sealed class RopeTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ARopeHoldsADraggedBodyToItsRestLength(bool otherIsKinematic)
+    public void A_rope_holds_a_dragged_body_to_its_rest_length(bool otherIsKinematic)
     {
         var a = Prop("A", 0f);
         var b = Prop("B", 2f);
@@ -126,7 +126,7 @@ public sealed class RopeTests
     }
 
     [Fact]
-    public void WithoutAGivenLengthTheRopeKeepsTheDistanceItStartedWith()
+    public void Without_a_given_length_the_rope_keeps_the_distance_it_started_with()
     {
         var a = Prop("A", 0f);
         var b = Prop("B", 1.5f);
@@ -140,7 +140,7 @@ public sealed class RopeTests
     }
 
     [Fact]
-    public void AnEndWhoseObjectIsDestroyedFallsFree()
+    public void An_end_whose_object_is_destroyed_falls_free()
     {
         var a = Prop("A", 0f);
         var b = Prop("B", 2f);

@@ -20,7 +20,7 @@ public sealed class TweenTests
     [InlineData(Ease.InOutQuad, 0.75f, 0.875f)]
     [InlineData(Ease.OutQuint, 0.5f, 0.96875f)]
     [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
-    public void EasesPassThroughTheirMidpointsAndKeepTheirEnds(Ease ease, float t, float expected)
+    public void Eases_pass_through_their_midpoints_and_keep_their_ends(Ease ease, float t, float expected)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 5);
         Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
@@ -28,7 +28,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void NewTweensUseTheDefaultOutQuadEase()
+    public void New_tweens_use_the_default_out_quad_ease()
     {
         var value = 0f;
         var tween = System.To(() => value, v => value = v, 1f, 1f);
@@ -41,7 +41,7 @@ public sealed class TweenTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void OnlyUnscaledTweensRunWhileTimeIsFrozen(bool unscaled)
+    public void Only_unscaled_tweens_run_while_time_is_frozen(bool unscaled)
     {
         var value = 0f;
         var tween = System.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear).SetUnscaled(unscaled);
@@ -55,7 +55,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void KillingWithCompletionSnapsToTheEndBeforeTheCallbackAndCallsItOnce()
+    public void Killing_with_completion_snaps_to_the_end_before_the_callback_and_calls_it_once()
     {
         var target = new SceneObject(engine, "Popup").Transform;
         var seenInCallback = new List<Vector3>();
@@ -74,7 +74,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void KillingWithoutCompletionLeavesTheValueAndSkipsTheCallback()
+    public void Killing_without_completion_leaves_the_value_and_skips_the_callback()
     {
         var value = 0f;
         var called = false;
@@ -90,7 +90,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void KillByTargetAndByIdTouchOnlyTheirOwnTweens()
+    public void Kill_by_target_and_by_id_touch_only_their_own_tweens()
     {
         var popup = new SceneObject(engine, "Popup");
         var other = new SceneObject(engine, "Other");
@@ -112,7 +112,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void ATweenStartedByACompletionCallbackSurvivesTheKillThatCompletedItsPredecessor()
+    public void A_tween_started_by_a_completion_callback_survives_the_kill_that_completed_its_predecessor()
     {
         var popup = new SceneObject(engine, "Popup");
         var alpha = 0f;
@@ -128,7 +128,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void TweensOfADestroyedObjectAreDroppedWithoutCompleting()
+    public void Tweens_of_a_destroyed_object_are_dropped_without_completing()
     {
         var prop = new SceneObject(engine, "Prop");
         var completed = false;
@@ -146,7 +146,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void ADelayedTweenLeavesTheValueAloneAndStartsFromWhatItFindsAfterTheDelay()
+    public void A_delayed_tween_leaves_the_value_alone_and_starts_from_what_it_finds_after_the_delay()
     {
         var value = 0f;
         var tween = System.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
@@ -162,7 +162,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void SnappingWritesWholeUnitsAllTheWay()
+    public void Snapping_writes_whole_units_all_the_way()
     {
         var position = Vector3.Zero;
         var written = new List<Vector3>();
@@ -179,7 +179,7 @@ public sealed class TweenTests
     [InlineData(1, 0.5f, 2f)]
     [InlineData(2, 0.5f, 0f)]
     [InlineData(2, 0.25f, 2f)]
-    public void AJumpArcsAboveTheStraightPathAndLandsOnTheEnd(int jumps, float at, float heightAbovePath)
+    public void A_jump_arcs_above_the_straight_path_and_lands_on_the_end(int jumps, float at, float heightAbovePath)
     {
         var thief = new SceneObject(engine, "Thief").Transform;
         var end = new Vector3(4, -5, 0);
@@ -194,7 +194,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void RotationTweensTurnTheShortestWay()
+    public void Rotation_tweens_turn_the_shortest_way()
     {
         var door = new SceneObject(engine, "Door").Transform;
         door.LocalEulerAngles = new Vector3(0, 30, 0);
@@ -207,7 +207,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void ColoursTweenThroughAGetterAndSetter()
+    public void Colours_tween_through_a_getter_and_setter()
     {
         var colour = Colour.White;
         System.To(() => colour, c => colour = c, Colour.Red.WithAlpha(0f), 1f).SetEase(Ease.Linear);
