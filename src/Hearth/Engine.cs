@@ -27,6 +27,10 @@ public sealed class Engine : IDisposable
     private static readonly AsyncLocal<Engine?> current = new();
 
     private readonly List<Component> components = [];
+    private readonly List<Component> unstarted = [];
+    private readonly List<Component> frameTicked = [];
+    private readonly List<Component> physicsTicked = [];
+    private readonly List<Component> lateTicked = [];
     private readonly List<Component> tickBuffer = [];
     private readonly List<SceneObject> destroyedObjects = [];
     private readonly List<Component> destroyedComponents = [];
@@ -117,12 +121,13 @@ public sealed class Engine : IDisposable
         Time.BeginFrame(unscaledDelta);
         RunSystems(EnginePhase.Input);
         RunPhysicsSteps();
-        Tick(static c => !c.Started, static c => { c.Started = true; c.OnFirstFrame(); });
-        Tick(static c => c.Started, static c => c.OnFrame());
+        Tick(unstarted, static c => !c.Started, static c => { c.Started = true; c.OnFirstFrame(); });
+        unstarted.RemoveAll(static c => c.Started);
+        Tick(frameTicked, static c => c.Started, static c => c.OnFrame());
         Routines.ResumeAll();
         ScheduledCalls.RunDue();
         RunSystems(EnginePhase.Animation);
-        Tick(static c => c.Started, static c => c.OnLateFrame());
+        Tick(lateTicked, static c => c.Started, static c => c.OnLateFrame());
         RunSystems(EnginePhase.Late);
         Scenes.Advance();
         FlushDestruction();
@@ -130,7 +135,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Tells every live component that the application paused (lost focus, minimised, closing) or resumed.</summary>
-    public void SetAppPaused(bool paused) => Tick(static _ => true, paused ? static c => c.OnAppPause(true) : static c => c.OnAppPause(false));
+    public void SetAppPaused(bool paused) => Tick(components, static _ => true, paused ? static c => c.OnAppPause(true) : static c => c.OnAppPause(false));
 
     /// <summary>Tells every system, last first, that the engine is done with it, so it can release what it holds.</summary>
     public void Dispose()
@@ -145,7 +150,18 @@ public sealed class Engine : IDisposable
 
     internal static void SetCurrent(Engine? engine) => current.Value = engine;
 
-    internal void Register(Component component) => components.Add(component);
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        unstarted.Add(component);
+        var hooks = TickHooksOf.For(component.GetType());
+        if (hooks.HasFlag(TickHooks.Frame))
+            frameTicked.Add(component);
+        if (hooks.HasFlag(TickHooks.PhysicsTick))
+            physicsTicked.Add(component);
+        if (hooks.HasFlag(TickHooks.LateFrame))
+            lateTicked.Add(component);
+    }
 
     internal void ScheduleDestruction(SceneObject sceneObject) => destroyedObjects.Add(sceneObject);
 
@@ -178,6 +194,10 @@ public sealed class Engine : IDisposable
             }
         }
         components.RemoveAll(static c => c.IsDestroyed);
+        unstarted.RemoveAll(static c => c.IsDestroyed);
+        frameTicked.RemoveAll(static c => c.IsDestroyed);
+        physicsTicked.RemoveAll(static c => c.IsDestroyed);
+        lateTicked.RemoveAll(static c => c.IsDestroyed);
     }
 
     private void RunPhysicsSteps()
@@ -188,7 +208,7 @@ public sealed class Engine : IDisposable
             Time.BeginFixedStep();
             try
             {
-                Tick(static c => c.Started, static c => c.OnPhysicsTick());
+                Tick(physicsTicked, static c => c.Started, static c => c.OnPhysicsTick());
                 RunSystems(EnginePhase.FixedStep);
             }
             finally
@@ -224,10 +244,10 @@ public sealed class Engine : IDisposable
         new AudioSystem(),
     ];
 
-    private void Tick(Func<Component, bool> filter, Action<Component> hook)
+    private void Tick(List<Component> members, Func<Component, bool> filter, Action<Component> hook)
     {
         tickBuffer.Clear();
-        tickBuffer.AddRange(components);
+        tickBuffer.AddRange(members);
         foreach (var component in tickBuffer)
         {
             if (!component.IsActiveAndEnabled || !filter(component))
