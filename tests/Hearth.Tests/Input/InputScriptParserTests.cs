@@ -60,6 +60,13 @@ public class InputScriptParserTests
     }
 
     [Theory]
+    [InlineData("0 stick 0.888975 0.457957")]
+    [InlineData("0 stick 0.970143 0.242536")]
+    [InlineData("0 stick -0.707107 0.707107")]
+    public void A_full_deflection_as_six_decimals_write_it_reads_back_as_written(string line) =>
+        Assert.Equal(line + "\n", Parse(line).ToText());
+
+    [Theory]
     [InlineData("0 stik 0 1", ":1: 'stik' is not a command: expected stick, done, tap or key")]
     [InlineData("# header\nsoon done", ":2: 'soon' is not a time: a line starts with seconds from the session's start, such as 1.5")]
     [InlineData("-1 done", ":1: '-1' is not a time")]
