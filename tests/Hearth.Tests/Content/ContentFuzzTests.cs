@@ -31,15 +31,16 @@ public sealed class ContentFuzzTests : IDisposable
             Directory.CreateDirectory(Path.Combine(root, "templates", "materials"));
             File.WriteAllText(Path.Combine(root, "templates", "materials", "ice.json"), """{ "friction": 0 }""");
             File.WriteAllText(Path.Combine(root, "clip.json"), """{ "fps": 15, "frames": 2 }""");
-            var folderTarget = new ContentFuzzer(root, [("clip.json", typeof(Hearth.Video.VideoClip))]);
+            using (var folderTarget = new ContentFuzzer(root, [("clip.json", typeof(Hearth.Video.VideoClip))]))
+            {
+                Assert.Equal(["levels/one.json", "scenes/Empty.json", "clip.json"], folderTarget.Seeds.Select(seed => seed.Name));
+                Assert.True(folderTarget.Load(folderTarget.Seeds[0].Bytes));
+                Assert.Equal(0, HookCounter.Created);
+                Assert.True(folderTarget.Load(folderTarget.Seeds[2].Bytes));
+                Assert.False(folderTarget.Load("""{ "fps": 0, "frames": 2 }"""u8.ToArray()));
+            }
 
-            Assert.Equal(["levels/one.json", "scenes/Empty.json", "clip.json"], folderTarget.Seeds.Select(seed => seed.Name));
-            Assert.True(folderTarget.Load(folderTarget.Seeds[0].Bytes));
-            Assert.Equal(0, HookCounter.Created);
-            Assert.True(folderTarget.Load(folderTarget.Seeds[2].Bytes));
-            Assert.False(folderTarget.Load("""{ "fps": 0, "frames": 2 }"""u8.ToArray()));
-
-            folderTarget.Dispose();
+            // Its own folder went, and with it the links into this one, which kept every file.
             Assert.Equal(4, Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Count());
         }
         finally
