@@ -13,18 +13,28 @@ namespace Hearth.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Solids come in batches already placed in the window's space, one vertex carrying its shape's data:
+    // the point in the shape's own axes (world units), the shape's size and pattern scale, and the pattern's colour.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in vec3 vertexNormal;
+        in vec4 vertexTangent;
+        in vec4 vertexTexCoord;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 patternSpace;
         out vec3 fragPosition;
+        out vec4 fragColor;
         out vec3 patternPosition;
+        out vec4 shapeInfo;
+        out vec3 patternColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            patternPosition = vec3(patternSpace * vec4(fragPosition, 1.0));
+            fragPosition = vertexPosition;
+            fragColor = vertexColor;
+            patternPosition = vertexNormal;
+            shapeInfo = vertexTangent;
+            patternColor = vertexTexCoord.rgb;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,8 +42,10 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
+        in vec4 fragColor;
         in vec3 patternPosition;
-        uniform vec4 colDiffuse;
+        in vec4 shapeInfo;
+        in vec3 patternColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyColor;
@@ -41,10 +53,6 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int pattern;
-        uniform vec3 patternColor;
-        uniform float patternScale;
-        uniform vec3 shapeExtents;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
@@ -69,21 +77,21 @@ internal sealed class LitShader : IDisposable
         // Colour of the surface at uv (world units on the face), with a per-cell tint so tiles and boards differ.
         vec3 surface(vec3 albedo, vec2 uv, vec2 faceHalf, vec3 local)
         {
-            float s = patternScale;
-            if (pattern == 1) // grass
+            float s = shapeInfo.w;
+            #if PATTERN == 1 // grass
             {
                 float tone = noise(uv * 0.45 / s) * 0.55 + noise(uv * 1.7 / s) * 0.3 + noise(uv * 6.0 / s) * 0.15;
                 vec3 lawn = albedo * mix(0.84, 1.12, tone);
                 float fleck = smoothstep(0.86, 0.9, noise(uv * 14.0 / s)) * smoothstep(0.35, 0.6, noise(uv * 0.8 / s + 7.0));
                 return mix(lawn, patternColor, fleck * 0.4);
             }
-            if (pattern == 2) // paving
+            #elif PATTERN == 2 // paving
             {
                 vec2 c = uv / s;
                 vec3 slab = albedo * (0.93 + 0.12 * hash(floor(c)));
                 return mix(slab, patternColor, joint(c, vec2(0.035)));
             }
-            if (pattern == 3) // cobbles
+            #elif PATTERN == 3 // cobbles
             {
                 vec2 c = uv / s;
                 c.x += 0.5 * mod(floor(c.y), 2.0);
@@ -96,7 +104,7 @@ internal sealed class LitShader : IDisposable
                 vec3 rock = albedo * (0.85 + 0.25 * hash(cell)) * (1.0 - 0.25 * smoothstep(-0.2, 0.0, d));
                 return mix(patternColor, rock, stone);
             }
-            if (pattern == 4) // planks
+            #elif PATTERN == 4 // planks
             {
                 vec2 c = vec2(uv.x / (s * 4.0), uv.y / s);
                 c.x += hash(vec2(floor(c.y), 3.0));
@@ -105,27 +113,27 @@ internal sealed class LitShader : IDisposable
                 vec3 wood = albedo * (0.9 + 0.14 * hash(board)) * (0.94 + 0.1 * grain);
                 return mix(wood, patternColor, joint(c, vec2(0.012, 0.05)));
             }
-            if (pattern == 5) // bricks
+            #elif PATTERN == 5 // bricks
             {
                 vec2 c = vec2(uv.x / s, uv.y / (s * 0.45));
                 c.x += 0.5 * mod(floor(c.y), 2.0);
                 vec3 brick = albedo * (0.88 + 0.18 * hash(floor(c)));
                 return mix(brick, patternColor, joint(c, vec2(0.03, 0.07)));
             }
-            if (pattern == 6) // asphalt
+            #elif PATTERN == 6 // asphalt
             {
                 float speck = hash(floor(uv * 24.0 / s));
                 float patch = noise(uv * 0.3 / s);
                 return albedo * (0.9 + 0.14 * patch) * (0.94 + 0.12 * speck);
             }
-            if (pattern == 7) // concrete
+            #elif PATTERN == 7 // concrete
             {
                 vec2 c = uv / s;
                 float stain = noise(uv * 0.6 / s) * 0.6 + noise(uv * 2.5 / s) * 0.4;
                 vec3 slab = albedo * (0.93 + 0.1 * stain) * (0.97 + 0.05 * hash(floor(c)));
                 return mix(slab, patternColor, joint(c, vec2(0.008)) * 0.8);
             }
-            if (pattern == 8) // crate
+            #elif PATTERN == 8 // crate
             {
                 float frame = min(faceHalf.x, faceHalf.y) * 0.2;
                 vec2 e = faceHalf - abs(uv);
@@ -139,17 +147,18 @@ internal sealed class LitShader : IDisposable
                 vec3 colour = mix(boards, trim, max(border, brace));
                 return mix(colour, patternColor, seam * 0.6);
             }
-            if (pattern == 9) // stripes across the shape's own Y
+            #elif PATTERN == 9 // stripes across the shape's own Y
             {
                 float band = abs(fract(local.y / s + 0.5) - 0.5);
                 float w = fwidth(local.y / s);
                 return mix(albedo, patternColor, 1.0 - smoothstep(0.12 - w, 0.12 + w, band));
             }
-            if (pattern == 10) // checker
+            #elif PATTERN == 10 // checker
             {
                 vec2 c = floor(uv / s);
                 return mod(c.x + c.y, 2.0) < 0.5 ? albedo : patternColor;
             }
+            #endif
             return albedo;
         }
 
@@ -158,17 +167,18 @@ internal sealed class LitShader : IDisposable
             vec3 normal = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
             vec3 toView = viewPosition - fragPosition;
             if (dot(normal, toView) < 0.0) normal = -normal;
-            vec3 albedo = colDiffuse.rgb;
-            if (pattern != 0)
+            vec3 albedo = fragColor.rgb;
+            #if PATTERN != 0
             {
                 vec3 n = abs(normalize(cross(dFdx(patternPosition), dFdy(patternPosition))));
                 vec2 uv;
                 vec2 faceHalf;
-                if (n.y >= n.x && n.y >= n.z) { uv = patternPosition.xz; faceHalf = shapeExtents.xz; }
-                else if (n.x >= n.z) { uv = patternPosition.zy; faceHalf = shapeExtents.zy; }
-                else { uv = patternPosition.xy; faceHalf = shapeExtents.xy; }
+                if (n.y >= n.x && n.y >= n.z) { uv = patternPosition.xz; faceHalf = shapeInfo.xz; }
+                else if (n.x >= n.z) { uv = patternPosition.zy; faceHalf = shapeInfo.zy; }
+                else { uv = patternPosition.xy; faceHalf = shapeInfo.xy; }
                 albedo = surface(albedo, uv, faceHalf * 0.5, patternPosition);
             }
+            #endif
             float facing = dot(normal, -lightDirection);
             float sun = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
             sun = sun * sun * (3.0 - 2.0 * sun);
@@ -180,85 +190,85 @@ internal sealed class LitShader : IDisposable
             lit += skyColor * rim * 0.18;
             float distance = length(toView);
             float fog = 1.0 - exp(-pow(fogDensity * distance, 2.0));
-            finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), colDiffuse.a);
+            finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), fragColor.a);
         }
         """;
 
-    private readonly int lightDirection;
-    private readonly int lightColor;
-    private readonly int skyColor;
-    private readonly int groundColor;
-    private readonly int viewPosition;
-    private readonly int fogColor;
-    private readonly int fogDensity;
-    private readonly int pattern;
-    private readonly int patternColor;
-    private readonly int patternScale;
-    private readonly int patternSpace;
-    private readonly int shapeExtents;
-    private SurfacePattern currentPattern = (SurfacePattern)(-1);
+    private readonly Program[] programs;
 
     public LitShader()
     {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!IsShaderValid(Shader))
-            throw new InvalidOperationException("the lighting shader did not compile on this graphics driver");
-        lightDirection = Location("lightDirection");
-        lightColor = Location("lightColor");
-        skyColor = Location("skyColor");
-        groundColor = Location("groundColor");
-        viewPosition = Location("viewPosition");
-        fogColor = Location("fogColor");
-        fogDensity = Location("fogDensity");
-        pattern = Location("pattern");
-        patternColor = Location("patternColor");
-        patternScale = Location("patternScale");
-        patternSpace = Location("patternSpace");
-        shapeExtents = Location("shapeExtents");
+        // One program per pattern: the software renderer runs every line of a shader whatever its branches
+        // decide, so a plain solid must not pay for the patterns it does not show.
+        programs = new Program[Enum.GetValues<SurfacePattern>().Length];
+        for (var i = 0; i < programs.Length; i++)
+            programs[i] = new Program(i);
     }
 
-    public Shader Shader { get; }
-
-    /// <summary>Sets the frame's light and view; positions and directions in window space.</summary>
+    /// <summary>Sets the frame's light and view on every program; positions and directions in window space.</summary>
     public void SetFrame(DirectionalLight? light, Vector3 direction, Vector3 cameraPosition, Camera camera)
     {
         var sun = light is null ? new Colour(1, 0.97f, 0.9f) : light.Color;
         var strength = light?.Intensity ?? 1f;
-        Set(lightDirection, direction);
-        Set(lightColor, WindowSpace.ToRgb(sun) * strength);
-        Set(skyColor, WindowSpace.ToRgb(light?.SkyColor ?? new Colour(0.62f, 0.68f, 0.8f)));
-        Set(groundColor, WindowSpace.ToRgb(light?.GroundColor ?? new Colour(0.42f, 0.38f, 0.36f)));
-        Set(viewPosition, cameraPosition);
-        Set(fogColor, WindowSpace.ToRgb(Colour.Lerp(camera.HorizonColor, camera.ClearColor, 0.35f)));
-        SetShaderValue(Shader, fogDensity, camera.FogDensity, ShaderUniformDataType.Float);
-        currentPattern = (SurfacePattern)(-1);
+        var sky = WindowSpace.ToRgb(light?.SkyColor ?? new Colour(0.62f, 0.68f, 0.8f));
+        var ground = WindowSpace.ToRgb(light?.GroundColor ?? new Colour(0.42f, 0.38f, 0.36f));
+        var fog = WindowSpace.ToRgb(Colour.Lerp(camera.HorizonColor, camera.ClearColor, 0.35f));
+        foreach (var program in programs)
+            program.SetFrame(direction, WindowSpace.ToRgb(sun) * strength, sky, ground, cameraPosition, fog, camera.FogDensity);
     }
 
-    /// <summary>
-    /// Sets the surface of the next solid. <paramref name="windowToShape"/> takes a window-space point to the
-    /// shape's own axes in world units, centred on the shape; <paramref name="extents"/> is its full size in world units.
-    /// </summary>
-    public void SetSurface(in ShapeDraw shape, in Matrix4x4 windowToShape, Vector3 extents)
+    /// <summary>The program that draws solids of <paramref name="pattern"/>, and where its view-and-projection matrix goes.</summary>
+    public (uint Id, int Mvp) ProgramFor(SurfacePattern pattern) => (programs[(int)pattern].Shader.Id, programs[(int)pattern].Mvp);
+
+    public void Dispose()
     {
-        if (shape.Pattern == SurfacePattern.Plain)
-        {
-            if (currentPattern != SurfacePattern.Plain)
-                SetShaderValue(Shader, pattern, 0, ShaderUniformDataType.Int);
-            currentPattern = SurfacePattern.Plain;
-            return;
-        }
-        if (currentPattern != shape.Pattern)
-            SetShaderValue(Shader, pattern, (int)shape.Pattern, ShaderUniformDataType.Int);
-        currentPattern = shape.Pattern;
-        Set(patternColor, WindowSpace.ToRgb(shape.PatternColour));
-        SetShaderValue(Shader, patternScale, shape.PatternScale, ShaderUniformDataType.Float);
-        Set(shapeExtents, extents);
-        SetShaderValueMatrix(Shader, patternSpace, windowToShape);
+        foreach (var program in programs)
+            UnloadShader(program.Shader);
     }
 
-    public void Dispose() => UnloadShader(Shader);
+    private sealed class Program
+    {
+        private readonly int lightDirection;
+        private readonly int lightColor;
+        private readonly int skyColor;
+        private readonly int groundColor;
+        private readonly int viewPosition;
+        private readonly int fogColor;
+        private readonly int fogDensity;
 
-    private int Location(string name) => GetShaderLocation(Shader, name);
+        public Program(int pattern)
+        {
+            var define = "#version 330\n#define PATTERN " + pattern.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Shader = LoadShaderFromMemory(VertexSource.Replace("#version 330", define), FragmentSource.Replace("#version 330", define));
+            if (!IsShaderValid(Shader))
+                throw new InvalidOperationException($"the lighting shader for {(SurfacePattern)pattern} surfaces did not compile on this graphics driver");
+            lightDirection = Location("lightDirection");
+            lightColor = Location("lightColor");
+            skyColor = Location("skyColor");
+            groundColor = Location("groundColor");
+            viewPosition = Location("viewPosition");
+            fogColor = Location("fogColor");
+            fogDensity = Location("fogDensity");
+            Mvp = Location("mvp");
+        }
 
-    private void Set(int location, Vector3 value) => SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        public Shader Shader { get; }
+
+        public int Mvp { get; }
+
+        public void SetFrame(Vector3 direction, Vector3 sun, Vector3 sky, Vector3 ground, Vector3 cameraPosition, Vector3 fog, float density)
+        {
+            Set(lightDirection, direction);
+            Set(lightColor, sun);
+            Set(skyColor, sky);
+            Set(groundColor, ground);
+            Set(viewPosition, cameraPosition);
+            Set(fogColor, fog);
+            SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
+        }
+
+        private int Location(string name) => GetShaderLocation(Shader, name);
+
+        private void Set(int location, Vector3 value) => SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
 }

@@ -11,9 +11,6 @@ namespace Hearth.Raylib;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private const int Slices = 14;
-    private const int Rings = 9;
-
     /// <summary>Shadows lie this far above the ground they are on, so the ground does not hide them.</summary>
     private const float ShadowLift = 0.015f;
 
@@ -25,24 +22,19 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A sun lower than this (the sine of its height) leans shadows as if it were this high.</summary>
     private const float MinimumSunHeight = 0.35f;
 
+    private static readonly int PatternCount = Enum.GetValues<SurfacePattern>().Length;
+
     private readonly LitShader lit = new();
     private readonly TextureCache textures;
     private readonly SceneDrawList list = new();
     private readonly List<(float Distance, int Index)> seeThrough = [];
-    private readonly Mesh box = GenMeshCube(1, 1, 1);
-    private readonly Mesh sphere = GenMeshSphere(0.5f, Rings, Slices);
-    private readonly Mesh dome = GenMeshHemiSphere(0.5f, Rings / 2 + 1, Slices);
-    private readonly Mesh cylinder = GenMeshCylinder(0.5f, 1, Slices);
-    private readonly Mesh cone = GenMeshCone(0.5f, 1, Slices);
-    private readonly Mesh plane = GenMeshPlane(1, 1, 1, 1);
+    private readonly SolidBatch solids = new();
     private readonly Texture2D dot;
     private readonly Texture2D blob;
-    private Material material = LoadMaterialDefault();
 
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
-        material.Shader = lit.Shader;
         dot = RadialTexture(0.6f);
         blob = RadialTexture(0f);
     }
@@ -79,17 +71,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (shapes[i].Colour.A < 0.999f)
                 seeThrough.Add((Vector3.DistanceSquared(shapes[i].World.Translation, transform.Position), i));
-            else
-                DrawShape(shapes[i]);
         }
-        Rlgl.DrawRenderBatchActive();
+        DrawOpaque(shapes);
         Rlgl.DisableDepthMask();
         // Flat quads and see-through solids show from both sides.
         Rlgl.DisableBackfaceCulling();
         DrawShadows(sunward);
-        seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (_, index) in seeThrough)
-            DrawShape(shapes[index]);
+        DrawSeeThrough(shapes);
         DrawBillboards();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -100,8 +88,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in new[] { box, sphere, dome, cylinder, cone, plane })
-            UnloadMesh(mesh);
+        solids.Dispose();
         UnloadTexture(dot);
         UnloadTexture(blob);
         lit.Dispose();
@@ -129,62 +116,32 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private void DrawShape(in ShapeDraw shape)
+    /// <summary>The opaque solids, one batch per surface pattern.</summary>
+    private void DrawOpaque(ReadOnlySpan<ShapeDraw> shapes)
     {
-        unsafe
+        for (var pattern = 0; pattern < PatternCount; pattern++)
         {
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = WindowSpace.ToColor(shape.Colour);
+            solids.Use(lit.ProgramFor((SurfacePattern)pattern));
+            foreach (ref readonly var shape in shapes)
+            {
+                if ((int)shape.Pattern == pattern && shape.Colour.A >= 0.999f)
+                    solids.Add(shape);
+            }
         }
-        var size = shape.Size;
-        var world = shape.World;
-        SetSurface(shape);
-        switch (shape.Shape)
-        {
-            case PrimitiveShape.Box:
-                DrawMesh(box, Matrix4x4.CreateScale(size) * world);
-                break;
-            case PrimitiveShape.Sphere:
-                DrawMesh(sphere, Matrix4x4.CreateScale(size) * world);
-                break;
-            case PrimitiveShape.Cylinder:
-                DrawMesh(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(size) * world);
-                break;
-            case PrimitiveShape.Cone:
-                DrawMesh(cone, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(size) * world);
-                break;
-            case PrimitiveShape.Plane:
-                DrawMesh(plane, Matrix4x4.CreateScale(size.X, 1, size.Z) * world);
-                break;
-            case PrimitiveShape.Capsule:
-                var diameter = size.X;
-                var straight = MathF.Max(size.Y - diameter, 0);
-                var caps = Matrix4x4.CreateScale(diameter, diameter, size.Z);
-                if (straight > 0)
-                    DrawMesh(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(diameter, straight, size.Z) * world);
-                DrawMesh(dome, caps * Matrix4x4.CreateTranslation(0, straight / 2, 0) * world);
-                DrawMesh(dome, caps * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -straight / 2, 0) * world);
-                break;
-        }
+        solids.Flush();
     }
 
-    private void SetSurface(in ShapeDraw shape)
+    /// <summary>See-through solids back to front, in as few batches as their patterns allow.</summary>
+    private void DrawSeeThrough(ReadOnlySpan<ShapeDraw> shapes)
     {
-        if (shape.Pattern == SurfacePattern.Plain || !Matrix4x4.Invert(shape.World, out var toObject))
+        seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (_, index) in seeThrough)
         {
-            lit.SetSurface(shape, Matrix4x4.Identity, Vector3.Zero);
-            return;
+            solids.Use(lit.ProgramFor(shapes[index].Pattern));
+            solids.Add(shapes[index]);
         }
-        var world = shape.World;
-        var scale = new Vector3(
-            new Vector3(world.M11, world.M12, world.M13).Length(),
-            new Vector3(world.M21, world.M22, world.M23).Length(),
-            new Vector3(world.M31, world.M32, world.M33).Length());
-        // Window points are mirrored in X; take them back to the engine's world, then into the shape's own axes in world units.
-        var windowToShape = Matrix4x4.CreateScale(-1, 1, 1) * toObject * Matrix4x4.CreateScale(scale);
-        lit.SetSurface(shape, Matrix4x4.Transpose(windowToShape), shape.Size * scale);
+        solids.Flush();
     }
-
-    private void DrawMesh(Mesh mesh, Matrix4x4 world) => Raylib_cs.Raylib.DrawMesh(mesh, material, WindowSpace.ToWindow(world));
 
     /// <summary>
     /// Each shadow as nine quads of the soft disc texture: the corners take its four quarters and the edges

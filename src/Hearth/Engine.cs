@@ -88,9 +88,6 @@ public sealed class Engine : IDisposable
     /// <summary>Component errors logged instead of thrown, so hosts and tests can tell a clean run.</summary>
     public int LoggedErrorCount { get; private set; }
 
-    /// <summary>The systems in the order they run within each phase.</summary>
-    public IReadOnlyList<EngineSystem> Systems => systems;
-
     /// <summary>Makes this the current engine of the caller's async flow, as a game's boot does for its host.</summary>
     public void MakeCurrent() => current.Value = this;
 

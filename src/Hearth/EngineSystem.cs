@@ -3,7 +3,7 @@ namespace Hearth;
 /// <summary>
 /// A facility that lives beside the scenes for the engine's lifetime (physics, navigation, tweens, UI input)
 /// and runs at the frame phases it cares about. The engine makes all of its systems when it is made and
-/// runs them in one fixed order (<see cref="Engine.Systems"/>).
+/// runs them in the one fixed order of its table of systems.
 /// </summary>
 public abstract class EngineSystem
 {

@@ -44,5 +44,9 @@ public sealed class EngineFixture : IDisposable
 
     public SceneObject Create(string name, Transform? parent = null) => new(Engine, name, parent);
 
-    public void Dispose() => Directory.Delete(AssetRoot, recursive: true);
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Directory.Delete(AssetRoot, recursive: true);
+    }
 }

@@ -10,8 +10,6 @@ public sealed class LogSinks : IDisposable
     private readonly object gate = new();
     private readonly List<ILogSink> sinks = [new StandardErrorSink()];
 
-    public int ErrorCount { get; private set; }
-
     public void Info(string line) => Write(LogLevel.Information, line);
 
     public void Error(string line) => Write(LogLevel.Error, line);
@@ -20,8 +18,6 @@ public sealed class LogSinks : IDisposable
     {
         lock (gate)
         {
-            if (level == LogLevel.Error)
-                ErrorCount++;
             foreach (var sink in sinks)
                 sink.Write(level, line);
         }

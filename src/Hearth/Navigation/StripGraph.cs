@@ -36,6 +36,9 @@ internal sealed class StripGraph
         public int Z0 { get; set; }
         public int Z1 { get; set; }
         public int Strip { get; set; }
+
+        /// <summary>Links that start in the rectangle.</summary>
+        public int LinkCount { get; set; }
     }
 
     internal struct Edge
@@ -77,6 +80,11 @@ internal sealed class StripGraph
     private int[] onlyAbove = [];
     private int depth;
 
+    /// <summary>The size in cells of the grid the graph was built on.</summary>
+    public int Width { get; private set; }
+
+    public int Depth => depth;
+
     public ValueList<Strip> Strips { get; } = new(256);
 
     public ValueList<Rect> Rects { get; } = new(512);
@@ -96,6 +104,7 @@ internal sealed class StripGraph
         if (rowRunStart.Length < starts)
             rowRunStart = new int[starts];
         var width = cells.Width;
+        Width = width;
         if (pairPrevious.Length < width + 1)
         {
             pairPrevious = new int[width + 1];
@@ -307,6 +316,7 @@ internal sealed class StripGraph
             {
                 placed.FromRect = RectAt(edge.From, edge.FromRect);
                 placed.ToRect = RectAt(edge.To, edge.ToRect);
+                Rects[placed.FromRect].LinkCount++;
             }
         }
     }

@@ -3,28 +3,71 @@ using System.Numerics;
 namespace Hearth.Navigation;
 
 /// <summary>
-/// A* over the crossings between strips. A crossing (a portal or a link, in one direction) is passed at
-/// one point, the point that makes the way on towards the goal shortest; the cost of the strip in
-/// between follows its rectangles from the way in to the way out, straight wherever they allow, so a
-/// winding strip costs what walking it costs. Buffers are kept, and stamps mark the current query.
+/// Any-angle A* over the strips' rectangles, searching intervals: a node is a stretch of a row
+/// boundary that the way sees from its root, the corner where it last turned (or the start, or a
+/// link's end), so its cost is exact: the root's cost plus the straight line on. Expanding a node
+/// projects its interval across the rectangle beyond; what the projection covers of the far side is
+/// seen from the same root, and what it misses is reached by turning round the interval's ends where
+/// they are corners, as is the rest of the near side. A corner keeps the cheapest way that turned at
+/// it, which bounds the search. The crossings between strips that the cheapest way makes form the
+/// corridor that string pulling then follows. Buffers are kept, and stamps mark the current query.
 /// </summary>
 internal sealed class StripSearch
 {
-    private float[] cost = [];
-    private float[] estimate = [];
-    private Vector2[] point = [];
-    private int[] parent = [];
-    private int[] stamp = [];
-    private int[] heapIndex = [];
-    private bool[] expanded = [];
+    private const float Epsilon = 1e-5f;
+
+    private struct Node
+    {
+        /// <summary>The rectangle the interval leads into; for a point node, the one holding the root.</summary>
+        public int Rect;
+
+        /// <summary>+1 when the interval is the rectangle's lower side, -1 its upper side, 0 for a point node.</summary>
+        public int Direction;
+
+        /// <summary>The row boundary of the interval, in cells.</summary>
+        public int Row;
+
+        public float A;
+        public float B;
+
+        /// <summary>The interval's ends in cells when they are corners, else -1.</summary>
+        public int CornerA;
+
+        public int CornerB;
+
+        public Vector2 Root;
+        public float RootCost;
+        public int Parent;
+
+        /// <summary>The crossing between strips made to get here (a portal or a link), or -1.</summary>
+        public int Edge;
+    }
+
+    private readonly ValueList<Node> nodes = new(256);
+    private readonly ValueList<int> reversed = new(64);
+    private float[] priority = [];
     private int[] heap = [];
+    private float[] cornerCost = [];
+    private int[] cornerStamp = [];
+    private int[] cornerClaimer = [];
+    private float[] linkCost = [];
+    private int[] linkStamp = [];
     private int[] stripStamp = [];
     private int[] stripArrival = [];
-    private readonly ValueList<int> reversed = new(64);
+    private float[] stripArrivalCost = [];
     private int heapCount;
     private int currentStamp;
-    private int startNode;
-    private int goalNode;
+    private int goalParent;
+    private float goalCost;
+
+    private StripGraph graph = null!;
+    private ValueList<ActiveLink> links = null!;
+    private float cellSize;
+    private float originX;
+    private float originZ;
+    private int cornerColumns;
+    private Vector2 goal;
+    private int goalRect;
 
     /// <summary>Strips reached by the last query.</summary>
     public ValueList<int> Reached { get; } = new(256);
@@ -33,62 +76,28 @@ internal sealed class StripSearch
     public bool Run(StripGraph graph, ValueList<ActiveLink> links, float cellSize, float originX, float originZ,
         int startStrip, int startRect, Vector2 start, int goalStrip, int goalRect, Vector2 goal)
     {
-        var edges = graph.Edges.Count;
-        startNode = edges;
-        goalNode = edges + 1;
-        Prepare(edges + 2, graph.Strips.Count);
+        this.graph = graph;
+        this.links = links;
+        this.cellSize = cellSize;
+        this.originX = originX;
+        this.originZ = originZ;
+        this.goal = goal;
+        this.goalRect = goalStrip >= 0 ? goalRect : -1;
+        Prepare(graph);
+        nodes.Clear();
         Reached.Clear();
         heapCount = 0;
-        Touch(startNode);
-        cost[startNode] = 0f;
-        point[startNode] = start;
-        parent[startNode] = -1;
-        Arrive(startStrip, startNode);
-        Push(startNode, Vector2.Distance(start, goal));
+        goalParent = -1;
+        goalCost = float.MaxValue;
+        AddPoint(startRect, start, 0f, -1, -1);
         while (heapCount > 0)
         {
-            var node = Pop();
-            expanded[node] = true;
-            if (node == goalNode)
-                return true;
-            var strip = node == startNode ? startStrip : graph.Edges[node].To;
-            var rect = node == startNode ? startRect : graph.Edges[node].ToRect;
-            var here = point[node];
-            var spent = cost[node];
-            if (strip == goalStrip)
-            {
-                var total = spent + Walk(graph, cellSize, originX, originZ, here, rect, goal, goalRect);
-                Offer(goalNode, node, total, total, goal);
-            }
-            ref var owner = ref graph.Strips[strip];
-            for (var e = owner.EdgeStart; e < owner.EdgeStart + owner.EdgeCount; e++)
-            {
-                ref var edge = ref graph.Edges[e];
-                if (node != startNode && IsReverse(edge, graph.Edges[node]))
-                    continue;
-                Vector2 crossing;
-                float step;
-                if (edge.Link < 0)
-                {
-                    crossing = PortalCrossing(here, goal, originZ + edge.Boundary * cellSize,
-                        originX + edge.Lo * cellSize, originX + edge.Hi * cellSize);
-                    step = Walk(graph, cellSize, originX, originZ, here, rect, crossing, edge.FromRect);
-                }
-                else
-                {
-                    ref var link = ref links[edge.Link];
-                    var from = link.From(edge.Reverse);
-                    var to = link.To(edge.Reverse);
-                    crossing = new Vector2(to.X, to.Z);
-                    step = Walk(graph, cellSize, originX, originZ, here, rect, new Vector2(from.X, from.Z), edge.FromRect)
-                        + link.Length;
-                }
-                var arrived = spent + step;
-                if (Offer(e, node, arrived, arrived + Vector2.Distance(crossing, goal), crossing))
-                    Arrive(edge.To, e);
-            }
+            var index = Pop();
+            if (priority[index] >= goalCost - Epsilon)
+                break;
+            Expand(index);
         }
-        return false;
+        return goalParent >= 0;
     }
 
     /// <summary>
@@ -99,12 +108,10 @@ internal sealed class StripSearch
     public void Corridor(StripGraph graph, int startStrip, bool toGoal, int endStrip, ValueList<int> corridor)
     {
         reversed.Clear();
-        var guard = graph.Edges.Count;
-        for (var node = toGoal ? parent[goalNode] : stripArrival[endStrip]; node != startNode; node = parent[node])
+        for (var node = toGoal ? goalParent : stripArrival[endStrip]; node >= 0; node = nodes[node].Parent)
         {
-            if (--guard < 0)
-                throw new InvalidOperationException("The path search left a cycle among its crossings.");
-            reversed.Add(node);
+            if (nodes[node].Edge >= 0)
+                reversed.Add(nodes[node].Edge);
         }
         corridor.Clear();
         currentStamp++;
@@ -133,186 +140,424 @@ internal sealed class StripSearch
         stripArrival[strip] = crossings;
     }
 
-    private static bool IsReverse(in StripGraph.Edge edge, in StripGraph.Edge arrival) =>
-        edge.To == arrival.From && edge.Link == arrival.Link
-        && (edge.Link >= 0 || (edge.Boundary == arrival.Boundary && edge.Lo == arrival.Lo && edge.Hi == arrival.Hi));
+    private void Expand(int index)
+    {
+        var node = nodes[index];
+        if (node.Direction == 0)
+        {
+            ref var home = ref graph.Rects[node.Rect];
+            if (node.Rect == goalRect)
+                ReachGoal(index, node.RootCost + Vector2.Distance(node.Root, goal));
+            if (home.LinkCount > 0)
+                OfferLinks(index, node.Rect, node.Root, node.RootCost);
+            AddSides(index, node.Rect, up: true, node.Root, node.RootCost, originX + home.X0 * cellSize, originX + home.X1 * cellSize);
+            AddSides(index, node.Rect, up: false, node.Root, node.RootCost, originX + home.X0 * cellSize, originX + home.X1 * cellSize);
+            return;
+        }
+        float lineZ, seenLo, seenHi;
+        int farRow;
+        // Through rectangles of a strip that lead on only to the next one, the interval is carried on
+        // without a node of its own.
+        while (true)
+        {
+            ref var rect = ref graph.Rects[node.Rect];
+            var x0 = originX + rect.X0 * cellSize;
+            var x1 = originX + rect.X1 * cellSize;
+            lineZ = originZ + node.Row * cellSize;
+            farRow = node.Direction > 0 ? rect.Z1 : rect.Z0;
+            var farZ = originZ + farRow * cellSize;
+            seenLo = x0;
+            seenHi = x1;
+            if (MathF.Abs(node.Root.Y - lineZ) >= Epsilon)
+            {
+                var stretch = (farZ - node.Root.Y) / (lineZ - node.Root.Y);
+                seenLo = MathF.Max(x0, node.Root.X + (node.A - node.Root.X) * stretch);
+                seenHi = MathF.Min(x1, node.Root.X + (node.B - node.Root.X) * stretch);
+            }
+            if (node.Rect == goalRect || rect.LinkCount > 0 || Sides(node.Rect, node.Direction > 0).First >= 0
+                || HasWayBack(node))
+                break;
+            var (lo, hi, next, _) = Side(node.Rect, node.Direction > 0, -1);
+            var visibleLo = MathF.Max(lo, seenLo);
+            var visibleHi = MathF.Min(hi, seenHi);
+            if (visibleHi - visibleLo <= Epsilon || (node.CornerA >= 0 && lo < seenLo - Epsilon) || (node.CornerB >= 0 && hi > seenHi + Epsilon))
+                break;
+            node.Rect = next;
+            node.Row = farRow;
+            node.A = visibleLo;
+            node.B = visibleHi;
+            node.CornerA = ColumnOf(visibleLo, lo, hi);
+            node.CornerB = ColumnOf(visibleHi, lo, hi);
+        }
+        var turnA = CornerPoint(node.CornerA, node.Row);
+        var turnB = CornerPoint(node.CornerB, node.Row);
+        var costA = node.RootCost + Vector2.Distance(node.Root, turnA);
+        var costB = node.RootCost + Vector2.Distance(node.Root, turnB);
+        if (node.Rect == goalRect)
+        {
+            var cost = CostTo(node, goal, lineZ, turnA, costA, turnB, costB);
+            if (cost < float.MaxValue)
+                ReachGoal(index, cost);
+        }
+        if (graph.Rects[node.Rect].LinkCount > 0)
+            OfferLinksThrough(index, node, lineZ, turnA, costA, turnB, costB);
+
+        // The far side: seen from the root where the projection covers it, else round a corner.
+        var (farFirst, farCount) = Sides(node.Rect, node.Direction > 0);
+        for (var s = farFirst; s < farFirst + farCount; s++)
+        {
+            var (lo, hi, next, edge) = Side(node.Rect, node.Direction > 0, s);
+            var visibleLo = MathF.Max(lo, seenLo);
+            var visibleHi = MathF.Min(hi, seenHi);
+            if (visibleHi - visibleLo > Epsilon)
+                AddInterval(index, next, node.Direction, farRow, visibleLo, visibleHi, lo, hi, node.Root, node.RootCost, edge);
+            if (node.CornerA >= 0 && lo < seenLo - Epsilon)
+                AddTurn(index, next, node.Direction, farRow, lo, MathF.Min(hi, seenLo), lo, hi, turnA, costA, node.CornerA, node.Row, edge);
+            if (node.CornerB >= 0 && hi > seenHi + Epsilon)
+                AddTurn(index, next, node.Direction, farRow, MathF.Max(lo, seenHi), hi, lo, hi, turnB, costB, node.CornerB, node.Row, edge);
+        }
+
+        // The near side beyond the interval: along the boundary from a corner, and back through it.
+        var (nearFirst, nearCount) = Sides(node.Rect, node.Direction < 0);
+        for (var s = nearFirst; s < nearFirst + nearCount; s++)
+        {
+            var (lo, hi, next, edge) = Side(node.Rect, node.Direction < 0, s);
+            if (node.CornerA >= 0 && hi <= node.A + Epsilon)
+                AddTurn(index, next, -node.Direction, node.Row, lo, hi, lo, hi, turnA, costA, node.CornerA, node.Row, edge);
+            else if (node.CornerB >= 0 && lo >= node.B - Epsilon)
+                AddTurn(index, next, -node.Direction, node.Row, lo, hi, lo, hi, turnB, costB, node.CornerB, node.Row, edge);
+        }
+    }
+
+    /// <summary>Whether the near side of the node's rectangle leads back out beside the interval, round one of its corners.</summary>
+    private bool HasWayBack(in Node node)
+    {
+        var (first, count) = Sides(node.Rect, node.Direction < 0);
+        if (first < 0 || (node.CornerA < 0 && node.CornerB < 0))
+            return false;
+        for (var s = first; s < first + count; s++)
+        {
+            var (lo, hi, next, _) = Side(node.Rect, node.Direction < 0, s);
+            if (next >= 0 && ((node.CornerA >= 0 && hi <= node.A + Epsilon) || (node.CornerB >= 0 && lo >= node.B - Epsilon)))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The intervals of a point node: every stretch of its rectangle's sides, seen from inside.</summary>
+    private void AddSides(int parent, int rectIndex, bool up, Vector2 root, float rootCost, float x0, float x1)
+    {
+        ref var rect = ref graph.Rects[rectIndex];
+        var row = up ? rect.Z1 : rect.Z0;
+        var (first, count) = Sides(rectIndex, up);
+        for (var s = first; s < first + count; s++)
+        {
+            var (lo, hi, next, edge) = Side(rectIndex, up, s);
+            AddInterval(parent, next, up ? 1 : -1, row, lo, hi, lo, hi, root, rootCost, edge);
+        }
+    }
+
+    /// <summary>The stretches of one side of a rectangle that lead on: the next rectangle of its strip, or the strip's portals.</summary>
+    private (int First, int Count) Sides(int rectIndex, bool up)
+    {
+        ref var rect = ref graph.Rects[rectIndex];
+        ref var strip = ref graph.Strips[rect.Strip];
+        var last = strip.RectStart + strip.RectCount - 1;
+        if (up ? rectIndex < last : rectIndex > strip.RectStart)
+            return (-1, 1);
+        return (strip.EdgeStart, strip.EdgeCount);
+    }
+
+    /// <summary>A stretch from <see cref="Sides"/>: its ends (world x), where it leads, and the portal crossed (-1 inside a strip).</summary>
+    private (float Lo, float Hi, int Next, int Edge) Side(int rectIndex, bool up, int side)
+    {
+        if (side < 0)
+        {
+            ref var rect = ref graph.Rects[rectIndex];
+            var next = rectIndex + (up ? 1 : -1);
+            ref var other = ref graph.Rects[next];
+            return (originX + Math.Max(rect.X0, other.X0) * cellSize, originX + Math.Min(rect.X1, other.X1) * cellSize, next, -1);
+        }
+        ref var edge = ref graph.Edges[side];
+        if (edge.Link >= 0 || edge.Up != up)
+            return (0f, -1f, -1, -1);
+        return (originX + edge.Lo * cellSize, originX + edge.Hi * cellSize, edge.ToRect, side);
+    }
+
+    private Vector2 CornerPoint(int column, int row) =>
+        column < 0 ? default : new Vector2(originX + column * cellSize, originZ + row * cellSize);
 
     /// <summary>
-    /// Takes a new way to a node when it is better: by the whole estimate while the node has not been
-    /// expanded (where a crossing is passed matters as much as what it took to get there), by the cost
-    /// alone once it has, which keeps every node costlier than the one it came from.
+    /// Adds the interval from lo to hi of the boundary row (whose stretch runs from sideLo to sideHi) seen
+    /// from the root. A root on the boundary but off the interval first walks along it to the near end.
     /// </summary>
-    private bool Offer(int node, int from, float arrived, float priority, Vector2 at)
+    private void AddInterval(int parent, int rectIndex, int direction, int row, float lo, float hi, float sideLo, float sideHi,
+        Vector2 root, float rootCost, int edge)
     {
-        if (stamp[node] != currentStamp)
-            Touch(node);
-        else if (expanded[node] ? arrived >= cost[node] - 1e-5f : priority >= estimate[node] - 1e-5f)
+        if (rectIndex < 0 || hi - lo <= Epsilon)
+            return;
+        var lineZ = originZ + row * cellSize;
+        if (MathF.Abs(root.Y - lineZ) < Epsilon && (root.X < lo - Epsilon || root.X > hi + Epsilon))
+        {
+            var end = root.X < lo ? lo : hi;
+            var corner = ColumnOf(end, sideLo, sideHi);
+            if (corner < 0)
+                return;
+            var along = new Vector2(end, lineZ);
+            rootCost += Vector2.Distance(root, along);
+            if (!ClaimCorner(corner, row, rootCost, parent))
+                return;
+            root = along;
+        }
+        var estimate = rootCost + Estimate(root, lineZ, lo, hi);
+        if (estimate >= goalCost)
+            return;
+        ref var node = ref nodes.Add();
+        node.Rect = rectIndex;
+        node.Direction = direction;
+        node.Row = row;
+        node.A = lo;
+        node.B = hi;
+        node.CornerA = ColumnOf(lo, sideLo, sideHi);
+        node.CornerB = ColumnOf(hi, sideLo, sideHi);
+        node.Root = root;
+        node.RootCost = rootCost;
+        node.Parent = parent;
+        node.Edge = edge;
+        Arrived(nodes.Count - 1, rootCost + IntervalDistance(root, lineZ, lo, hi));
+        Push(nodes.Count - 1, estimate);
+    }
+
+    /// <summary>Adds an interval reached by turning round a corner, unless a cheaper way already turned there.</summary>
+    private void AddTurn(int parent, int rectIndex, int direction, int row, float lo, float hi, float sideLo, float sideHi,
+        Vector2 corner, float cost, int cornerColumn, int cornerRow, int edge)
+    {
+        if (rectIndex < 0 || hi - lo <= Epsilon || !ClaimCorner(cornerColumn, cornerRow, cost, parent))
+            return;
+        AddInterval(parent, rectIndex, direction, row, lo, hi, sideLo, sideHi, corner, cost, edge);
+    }
+
+    /// <summary>A point node: a root inside a rectangle (the start, or a link's end).</summary>
+    private void AddPoint(int rectIndex, Vector2 root, float rootCost, int parent, int edge)
+    {
+        ref var node = ref nodes.Add();
+        node.Rect = rectIndex;
+        node.Direction = 0;
+        node.CornerA = node.CornerB = -1;
+        node.Root = root;
+        node.RootCost = rootCost;
+        node.Parent = parent;
+        node.Edge = edge;
+        Arrived(nodes.Count - 1, rootCost);
+        Push(nodes.Count - 1, rootCost + Vector2.Distance(root, goal));
+    }
+
+    /// <summary>The column of a stretch end that is a corner (the end of the stretch itself), else -1.</summary>
+    private int ColumnOf(float x, float sideLo, float sideHi) =>
+        MathF.Abs(x - sideLo) < Epsilon || MathF.Abs(x - sideHi) < Epsilon ? (int)MathF.Round((x - originX) / cellSize) : -1;
+
+    /// <summary>
+    /// Whether a way turning at the corner for this cost is worth going on with: no other node has turned
+    /// there as cheaply (the ways one node sends round one corner all go on).
+    /// </summary>
+    private bool ClaimCorner(int column, int row, float cost, int claimer)
+    {
+        var key = row * cornerColumns + column;
+        if (cornerStamp[key] == currentStamp
+            && (cornerCost[key] < cost - Epsilon || (cornerCost[key] <= cost + Epsilon && cornerClaimer[key] != claimer)))
             return false;
-        cost[node] = arrived;
-        point[node] = at;
-        parent[node] = from;
-        if (heapIndex[node] >= 0)
-            Reorder(node, priority);
-        else
-            Push(node, priority);
+        cornerStamp[key] = currentStamp;
+        cornerCost[key] = cost;
+        cornerClaimer[key] = claimer;
         return true;
     }
 
-    private void Arrive(int strip, int node)
+    /// <summary>Whether a link's far end is reached more cheaply than before in this query.</summary>
+    private bool ClaimLink(int edge, float cost)
     {
+        if (linkStamp[edge] == currentStamp && linkCost[edge] <= cost + Epsilon)
+            return false;
+        linkStamp[edge] = currentStamp;
+        linkCost[edge] = cost;
+        return true;
+    }
+
+    /// <summary>The cost of a point of an interval node's rectangle, or float.MaxValue when the node does not lead to it.</summary>
+    private static float CostTo(in Node node, Vector2 target, float lineZ, Vector2 turnA, float costA, Vector2 turnB, float costB)
+    {
+        var x = MathF.Abs(node.Root.Y - lineZ) < Epsilon || MathF.Abs(target.Y - node.Root.Y) < Epsilon
+            ? node.Root.X
+            : node.Root.X + (target.X - node.Root.X) * (lineZ - node.Root.Y) / (target.Y - node.Root.Y);
+        if (x >= node.A - Epsilon && x <= node.B + Epsilon)
+            return node.RootCost + Vector2.Distance(node.Root, target);
+        if (x < node.A && node.CornerA >= 0)
+            return costA + Vector2.Distance(turnA, target);
+        if (x > node.B && node.CornerB >= 0)
+            return costB + Vector2.Distance(turnB, target);
+        return float.MaxValue;
+    }
+
+    private void ReachGoal(int parent, float cost)
+    {
+        if (cost >= goalCost)
+            return;
+        goalCost = cost;
+        goalParent = parent;
+    }
+
+    /// <summary>The links that start in a point node's rectangle.</summary>
+    private void OfferLinks(int parent, int rectIndex, Vector2 root, float rootCost)
+    {
+        ref var strip = ref graph.Strips[graph.Rects[rectIndex].Strip];
+        for (var e = strip.EdgeStart; e < strip.EdgeStart + strip.EdgeCount; e++)
+        {
+            ref var edge = ref graph.Edges[e];
+            if (edge.Link < 0 || edge.FromRect != rectIndex)
+                continue;
+            ref var link = ref links[edge.Link];
+            var from = link.From(edge.Reverse);
+            var to = link.To(edge.Reverse);
+            var cost = rootCost + Vector2.Distance(root, new Vector2(from.X, from.Z)) + link.Length;
+            if (ClaimLink(e, cost))
+                AddPoint(edge.ToRect, new Vector2(to.X, to.Z), cost, parent, e);
+        }
+    }
+
+    /// <summary>The links that start in an interval node's rectangle and that the node leads to.</summary>
+    private void OfferLinksThrough(int parent, in Node node, float lineZ, Vector2 turnA, float costA, Vector2 turnB, float costB)
+    {
+        ref var strip = ref graph.Strips[graph.Rects[node.Rect].Strip];
+        for (var e = strip.EdgeStart; e < strip.EdgeStart + strip.EdgeCount; e++)
+        {
+            ref var edge = ref graph.Edges[e];
+            if (edge.Link < 0 || edge.FromRect != node.Rect)
+                continue;
+            ref var link = ref links[edge.Link];
+            var from = link.From(edge.Reverse);
+            var to = link.To(edge.Reverse);
+            var cost = CostTo(node, new Vector2(from.X, from.Z), lineZ, turnA, costA, turnB, costB);
+            if (cost < float.MaxValue && ClaimLink(e, cost + link.Length))
+                AddPoint(edge.ToRect, new Vector2(to.X, to.Z), cost + link.Length, parent, e);
+        }
+    }
+
+    /// <summary>The shortest distance from the root to a point of the interval.</summary>
+    private static float IntervalDistance(Vector2 root, float lineZ, float lo, float hi) =>
+        Vector2.Distance(root, new Vector2(Math.Clamp(root.X, lo, hi), lineZ));
+
+    /// <summary>
+    /// A lower bound of the way from the root through the interval to the goal: straight when the line
+    /// to the goal (or to its mirror image, when the goal lies on the root's side) passes the interval,
+    /// else through the nearer end.
+    /// </summary>
+    private float Estimate(Vector2 root, float lineZ, float lo, float hi)
+    {
+        var target = goal;
+        if ((target.Y - lineZ) * (root.Y - lineZ) > 0f)
+            target.Y = 2f * lineZ - target.Y;
+        var rise = target.Y - root.Y;
+        if (MathF.Abs(rise) < Epsilon || MathF.Abs(root.Y - lineZ) < Epsilon)
+            return Vector2.Distance(root, target);
+        var x = root.X + (target.X - root.X) * (lineZ - root.Y) / rise;
+        if (x >= lo && x <= hi)
+            return Vector2.Distance(root, target);
+        var end = new Vector2(x < lo ? lo : hi, lineZ);
+        return Vector2.Distance(root, end) + Vector2.Distance(end, target);
+    }
+
+    /// <summary>Records the cheapest node that has entered each strip, for a path that cannot arrive.</summary>
+    private void Arrived(int index, float cost)
+    {
+        var strip = graph.Rects[nodes[index].Rect].Strip;
         if (stripStamp[strip] != currentStamp)
         {
             stripStamp[strip] = currentStamp;
-            stripArrival[strip] = node;
+            stripArrival[strip] = index;
+            stripArrivalCost[strip] = cost;
             Reached.Add(strip);
         }
-        else if (cost[node] < cost[stripArrival[strip]])
-            stripArrival[strip] = node;
-    }
-
-    /// <summary>
-    /// Length of a walk inside a strip from one rectangle to another: through each boundary between
-    /// them at the point nearest the straight line on to the target, then to the target.
-    /// </summary>
-    private static float Walk(StripGraph graph, float cellSize, float originX, float originZ,
-        Vector2 from, int fromRect, Vector2 to, int toRect)
-    {
-        var length = 0f;
-        var direction = fromRect < toRect ? 1 : -1;
-        for (var k = fromRect; k != toRect; k += direction)
+        else if (cost < stripArrivalCost[strip])
         {
-            ref var current = ref graph.Rects[k];
-            ref var next = ref graph.Rects[k + direction];
-            var z = originZ + (direction > 0 ? next.Z0 : current.Z0) * cellSize;
-            var run = to.Y - from.Y;
-            var x = MathF.Abs(run) > 1e-6f ? from.X + (z - from.Y) / run * (to.X - from.X) : from.X;
-            var lo = originX + Math.Max(current.X0, next.X0) * cellSize;
-            var hi = originX + Math.Min(current.X1, next.X1) * cellSize;
-            var through = new Vector2(Math.Clamp(x, lo, hi), z);
-            length += Vector2.Distance(from, through);
-            from = through;
+            stripArrival[strip] = index;
+            stripArrivalCost[strip] = cost;
         }
-        return length + Vector2.Distance(from, to);
     }
 
-    /// <summary>
-    /// The point of the horizontal portal at z from lo to hi that makes here → portal → goal shortest:
-    /// the straight line to the goal, or to its mirror image when the goal lies on this side.
-    /// </summary>
-    private static Vector2 PortalCrossing(Vector2 here, Vector2 goal, float z, float lo, float hi)
+    private void Prepare(StripGraph graph)
     {
-        var goalZ = goal.Y;
-        if ((here.Y - z) * (goalZ - z) > 0f)
-            goalZ = 2f * z - goalZ;
-        var run = goalZ - here.Y;
-        var x = MathF.Abs(run) > 1e-6f ? here.X + (z - here.Y) / run * (goal.X - here.X) : here.X;
-        return new Vector2(Math.Clamp(x, lo, hi), z);
-    }
-
-    private void Prepare(int nodes, int strips)
-    {
-        if (cost.Length < nodes)
-        {
-            var size = Math.Max(nodes, cost.Length * 2);
-            cost = new float[size];
-            estimate = new float[size];
-            point = new Vector2[size];
-            parent = new int[size];
-            stamp = new int[size];
-            heapIndex = new int[size];
-            expanded = new bool[size];
-            heap = new int[size];
-            currentStamp = 0;
-        }
+        var strips = graph.Strips.Count;
         if (stripStamp.Length < strips)
         {
             stripStamp = new int[Math.Max(strips, stripStamp.Length * 2)];
             stripArrival = new int[stripStamp.Length];
+            stripArrivalCost = new float[stripStamp.Length];
             currentStamp = 0;
         }
-        if (currentStamp >= int.MaxValue - 1)
+        if (linkStamp.Length < graph.Edges.Count)
+        {
+            linkStamp = new int[Math.Max(graph.Edges.Count, linkStamp.Length * 2)];
+            linkCost = new float[linkStamp.Length];
+            currentStamp = 0;
+        }
+        cornerColumns = graph.Width + 1;
+        var corners = cornerColumns * (graph.Depth + 1);
+        if (cornerStamp.Length < corners)
+        {
+            cornerStamp = new int[corners];
+            cornerCost = new float[corners];
+            cornerClaimer = new int[corners];
+            currentStamp = 0;
+        }
+        if (currentStamp >= int.MaxValue - 2)
             currentStamp = 0;
         if (currentStamp == 0)
         {
-            Array.Clear(stamp);
             Array.Clear(stripStamp);
+            Array.Clear(cornerStamp);
+            Array.Clear(linkStamp);
         }
         currentStamp++;
     }
 
-    private void Touch(int node)
+    private void Push(int node, float key)
     {
-        stamp[node] = currentStamp;
-        expanded[node] = false;
-        heapIndex[node] = -1;
-    }
-
-    private void Push(int node, float priority)
-    {
-        estimate[node] = priority;
-        heap[heapCount] = node;
-        heapIndex[node] = heapCount;
-        heapCount++;
-        SiftUp(heapCount - 1);
-    }
-
-    private void Reorder(int node, float priority)
-    {
-        estimate[node] = priority;
-        SiftUp(heapIndex[node]);
-        SiftDown(heapIndex[node]);
+        if (node >= priority.Length)
+            Array.Resize(ref priority, Math.Max(256, priority.Length * 2));
+        if (heapCount == heap.Length)
+            Array.Resize(ref heap, Math.Max(256, heap.Length * 2));
+        priority[node] = key;
+        var index = heapCount++;
+        while (index > 0)
+        {
+            var above = heap[(index - 1) >> 1];
+            if (priority[above] <= key)
+                break;
+            heap[index] = above;
+            index = (index - 1) >> 1;
+        }
+        heap[index] = node;
     }
 
     private int Pop()
     {
         var top = heap[0];
-        heapIndex[top] = -1;
-        heapCount--;
-        if (heapCount > 0)
-        {
-            heap[0] = heap[heapCount];
-            heapIndex[heap[0]] = 0;
-            SiftDown(0);
-        }
-        return top;
-    }
-
-    private void SiftUp(int index)
-    {
-        var item = heap[index];
-        var key = estimate[item];
-        while (index > 0)
-        {
-            var above = heap[(index - 1) >> 1];
-            if (estimate[above] <= key)
-                break;
-            heap[index] = above;
-            heapIndex[above] = index;
-            index = (index - 1) >> 1;
-        }
-        heap[index] = item;
-        heapIndex[item] = index;
-    }
-
-    private void SiftDown(int index)
-    {
-        var item = heap[index];
-        var key = estimate[item];
+        var item = heap[--heapCount];
+        var key = priority[item];
+        var index = 0;
         while (true)
         {
             var child = 2 * index + 1;
             if (child >= heapCount)
                 break;
-            if (child + 1 < heapCount && estimate[heap[child + 1]] < estimate[heap[child]])
+            if (child + 1 < heapCount && priority[heap[child + 1]] < priority[heap[child]])
                 child++;
-            var below = heap[child];
-            if (estimate[below] >= key)
+            if (priority[heap[child]] >= key)
                 break;
-            heap[index] = below;
-            heapIndex[below] = index;
+            heap[index] = heap[child];
             index = child;
         }
-        heap[index] = item;
-        heapIndex[item] = index;
+        if (heapCount > 0)
+            heap[index] = item;
+        return top;
     }
 }

@@ -85,6 +85,10 @@ internal sealed class BodyMotion(World world, ContactTracker contacts)
         movedStatics.Clear();
     }
 
+    /// <summary>
+    /// The bodies due now, in creation order, with the moved list swapped for an empty one, so that a body
+    /// marked while these are handled (a kinematic body still on its way) waits for the next step.
+    /// </summary>
     private List<PhysicsBody> TakeDue(ref List<PhysicsBody> moved)
     {
         (due, moved) = (moved, due);

@@ -45,6 +45,9 @@ public abstract class Collider : Component
 
     internal List<Collider> NextOverlaps { get; set; } = [];
 
+    /// <summary>The contact pairs this collider is a side of, so an awake body finds its pairs without a search.</summary>
+    internal List<ContactPair> ContactPairs { get; } = [];
+
     public bool IsTrigger
     {
         get => isTrigger;

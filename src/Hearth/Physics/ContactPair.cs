@@ -18,5 +18,14 @@ internal sealed class ContactPair
     /// <summary>Began in the step being reported; its first report is an enter.</summary>
     public bool IsNew { get; set; }
 
+    /// <summary>The pair's place in the order pairs began, which is the order they report in.</summary>
+    public long Sequence { get; set; }
+
+    /// <summary>Changed since the last collection (began, lost a shape pair, waits out a rebuild): it reports whether or not a side is awake.</summary>
+    public bool Pending { get; set; }
+
+    /// <summary>The collection that last took this pair as one to report, so it is taken once.</summary>
+    public int CandidateInStep { get; set; }
+
     public (int, int) Key => A.Id < B.Id ? (A.Id, B.Id) : (B.Id, A.Id);
 }

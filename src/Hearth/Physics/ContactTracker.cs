@@ -18,6 +18,11 @@ internal sealed class ContactTracker
     private readonly List<Arbiter> arbiterScratch = [];
     private readonly List<(ulong, ulong)> arbiterKeyScratch = [];
     private readonly List<JitterBody> partnerScratch = [];
+    private readonly List<ContactPair> pending = [];
+    private readonly List<ContactPair> candidates = [];
+    private static readonly Comparison<ContactPair> bySequence = static (x, y) => x.Sequence.CompareTo(y.Sequence);
+    private long nextSequence;
+    private int stamp;
     private static readonly IComparer<ContactPair> byColliderIds = Comparer<ContactPair>.Create(static (x, y) => x.Key.CompareTo(y.Key));
 
     public void Begin(ulong shapeA, ulong shapeB, Collider a, Collider b)
@@ -33,15 +38,23 @@ internal sealed class ContactTracker
             pair.IsNew = true;
             byColliders.Add(key, pair);
             pairs.Add(pair);
+            a.ContactPairs.Add(pair);
+            b.ContactPairs.Add(pair);
         }
         pair.ArbiterCount++;
         byShapes.Add((shapeA, shapeB), pair);
+        MarkPending(pair);
     }
 
     public void End(ulong shapeA, ulong shapeB)
     {
         if (byShapes.Remove((shapeA, shapeB), out var pair))
+        {
             pair.ArbiterCount--;
+            // Ends come while a side is awake, which makes the pair a candidate anyway; marking it keeps a
+            // lost shape pair from going unreported should one ever end between sleepers.
+            MarkPending(pair);
+        }
     }
 
     /// <summary>
@@ -118,39 +131,102 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// After a step: enters for new pairs, stays for lasting ones while either body is awake (a pile at
-    /// rest says nothing until something moves it), exits for ended ones.
+    /// rest says nothing until something moves it), exits for ended ones, in the order the pairs began.
+    /// When few bodies are awake only the pairs that can report are visited: those that began, lost a shape
+    /// pair or wait out a rebuild, and those with an awake side, so touching bodies that sleep cost nothing.
     /// </summary>
-    public void Collect(List<PhysicsEvent> events)
+    public void Collect(Jitter2.World world, List<PhysicsEvent> events)
     {
         SortNewPairs();
-        var kept = 0;
-        for (var i = 0; i < pairs.Count; i++)
+        if (world.RigidBodies.ActiveCount * 2 >= pairs.Count)
         {
-            var pair = pairs[i];
-            if (pair.ArbiterCount <= 0 && pair.Grace > 0)
+            foreach (var pair in pending)
+                pair.Pending = false;
+            pending.Clear();
+            var kept = 0;
+            for (var i = 0; i < pairs.Count; i++)
             {
-                pair.Grace--;
-                events.Add(PhysicsEvent.Of(PhysicsEventKind.ContactStay, pair.A, pair.B));
-                pairs[kept++] = pair;
-                continue;
+                var pair = pairs[i];
+                if (Report(pair, events))
+                    pairs[kept++] = pair;
             }
-            if (pair.ArbiterCount <= 0)
-            {
-                if (pair.IsNew)
-                    events.Add(PhysicsEvent.Of(PhysicsEventKind.ContactEnter, pair.A, pair.B));
-                events.Add(PhysicsEvent.Of(PhysicsEventKind.ContactExit, pair.A, pair.B));
-                Release(pair);
-                continue;
-            }
+            pairs.RemoveRange(kept, pairs.Count - kept);
+            return;
+        }
+        GatherCandidates(world);
+        candidates.Sort(bySequence);
+        var released = false;
+        foreach (var pair in candidates)
+            released |= !Report(pair, events);
+        candidates.Clear();
+        if (released)
+            pairs.RemoveAll(static pair => pair.A is null);
+    }
+
+    /// <summary>Reports one pair; false when it ended and was released.</summary>
+    private bool Report(ContactPair pair, List<PhysicsEvent> events)
+    {
+        if (pair.ArbiterCount <= 0 && pair.Grace > 0)
+        {
+            pair.Grace--;
+            events.Add(PhysicsEvent.Of(PhysicsEventKind.ContactStay, pair.A, pair.B));
+            MarkPending(pair);
+            return true;
+        }
+        if (pair.ArbiterCount <= 0)
+        {
             if (pair.IsNew)
                 events.Add(PhysicsEvent.Of(PhysicsEventKind.ContactEnter, pair.A, pair.B));
-            else if (IsAwake(pair.A) || IsAwake(pair.B))
-                events.Add(PhysicsEvent.Of(PhysicsEventKind.ContactStay, pair.A, pair.B));
-            pair.IsNew = false;
-            pair.Grace = 0;
-            pairs[kept++] = pair;
+            events.Add(PhysicsEvent.Of(PhysicsEventKind.ContactExit, pair.A, pair.B));
+            Release(pair);
+            return false;
         }
-        pairs.RemoveRange(kept, pairs.Count - kept);
+        if (pair.IsNew)
+            events.Add(PhysicsEvent.Of(PhysicsEventKind.ContactEnter, pair.A, pair.B));
+        else if (IsAwake(pair.A) || IsAwake(pair.B))
+            events.Add(PhysicsEvent.Of(PhysicsEventKind.ContactStay, pair.A, pair.B));
+        pair.IsNew = false;
+        pair.Grace = 0;
+        return true;
+    }
+
+    private void GatherCandidates(Jitter2.World world)
+    {
+        stamp++;
+        foreach (var pair in pending)
+        {
+            pair.Pending = false;
+            if (pair.A is not null)
+                AddCandidate(pair);
+        }
+        pending.Clear();
+        foreach (var body in world.RigidBodies.Active)
+        {
+            if (body.Tag is not PhysicsBody { Owner: not null } awake)
+                continue;
+            foreach (var collider in awake.Colliders)
+            {
+                foreach (var pair in collider.ContactPairs)
+                    AddCandidate(pair);
+            }
+        }
+    }
+
+    private void AddCandidate(ContactPair pair)
+    {
+        if (pair.CandidateInStep == stamp)
+            return;
+        pair.CandidateInStep = stamp;
+        candidates.Add(pair);
+    }
+
+    /// <summary>The pair must be looked at in the next collection whether or not a side is awake.</summary>
+    private void MarkPending(ContactPair pair)
+    {
+        if (pair.Pending)
+            return;
+        pair.Pending = true;
+        pending.Add(pair);
     }
 
     /// <summary>
@@ -164,6 +240,8 @@ internal sealed class ContactTracker
             firstNew--;
         if (pairs.Count - firstNew > 1)
             pairs.Sort(firstNew, pairs.Count - firstNew, byColliderIds);
+        for (var i = firstNew; i < pairs.Count; i++)
+            pairs[i].Sequence = ++nextSequence;
     }
 
     private void Drop(ulong shapeA, ulong shapeB)
@@ -172,6 +250,7 @@ internal sealed class ContactTracker
         {
             pair.ArbiterCount--;
             pair.Grace = RebuildGrace;
+            MarkPending(pair);
         }
     }
 
@@ -200,6 +279,8 @@ internal sealed class ContactTracker
         }
         pair.ArbiterCount = 0;
         pair.Grace = 0;
+        pair.A.ContactPairs.Remove(pair);
+        pair.B.ContactPairs.Remove(pair);
         pair.A = null!;
         pair.B = null!;
         spare.Push(pair);

@@ -102,7 +102,7 @@ public sealed class PhysicsWorld : EngineSystem
         Drives.BeginStep(step);
         world.Step(step, multiThread: false);
         Motion.WriteBackPoses();
-        contacts.Collect(events);
+        contacts.Collect(world, events);
         triggers.Collect(world.DynamicTree, events);
         PhysicsEventDispatcher.Dispatch(Engine, events, ++stepCount);
     }

@@ -6,7 +6,8 @@ namespace Hearth.Rendering;
 
 /// <summary>
 /// A soft shadow on the ground under its object (characters, props), fading as the object rises: round by
-/// default, or a soft rectangle of <see cref="Footprint"/> turned with the object. The ground is found by
+/// default, or a soft rectangle of <see cref="Footprint"/> turned with the object, cast from the object or
+/// from <see cref="Center"/>. The ground is found by
 /// <see cref="RenderWorld.GroundProbe"/>; without one the shadow lies at the object's own height.
 /// </summary>
 public sealed class BlobShadow : Component, ISceneDrawable
@@ -27,11 +28,15 @@ public sealed class BlobShadow : Component, ISceneDrawable
         }
     }
 
+    /// <summary>Where the shadow is cast from, in the object's own axes: under a prop whose pivot is its middle, its base.</summary>
+    public Vector3 Center { get; set; }
+
     private Vector2 footprint;
 
     public void Draw(SceneDrawList list)
     {
-        var position = Transform.Position;
+        var world = Transform.LocalToWorld;
+        var position = Center == Vector3.Zero ? world.Translation : Vector3.Transform(Center, world);
         var groundY = Engine.GetSystem<RenderWorld>().GroundProbe?.Invoke(position) ?? position.Y;
         var height = MathF.Max(0, position.Y - groundY);
         var fade = Math.Clamp(1f - height / (Radius * 6f), 0f, 1f);
@@ -42,7 +47,7 @@ public sealed class BlobShadow : Component, ISceneDrawable
             list.AddShadow(ShadowDraw.Round(position with { Y = groundY }, Radius * (1f + height * 0.15f), Opacity * fade, height));
             return;
         }
-        var shadow = ShadowFootprint.Of(Transform.LocalToWorld, new Vector3(footprint.X, 0, footprint.Y), Opacity * fade, null);
+        var shadow = ShadowFootprint.Of(world, new Vector3(footprint.X, 0, footprint.Y), Opacity * fade, null);
         list.AddShadow(shadow with { GroundPoint = position with { Y = groundY }, Height = height });
     }
 

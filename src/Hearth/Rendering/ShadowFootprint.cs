@@ -9,11 +9,15 @@ internal static class ShadowFootprint
     private const float SoftShare = 0.35f;
     private const float LeastSoftness = 0.08f;
 
+    /// <summary>Round solids fade over most of their radius, which rounds the soft rectangle into a disc.</summary>
+    private const float RoundSoftShare = 0.7f;
+
     /// <summary>
     /// The shadow of a solid of <paramref name="size"/> (full extents along the matrix's own axes) centred at
-    /// the matrix's origin; tilted solids throw the box that holds their corners.
+    /// the matrix's origin; tilted solids throw the box that holds their corners, and a <paramref name="round"/>
+    /// one fades from its middle, so a barrel throws a disc rather than a square.
     /// </summary>
-    public static ShadowDraw Of(in Matrix4x4 world, Vector3 size, float opacity, Func<Vector3, float?>? groundProbe)
+    public static ShadowDraw Of(in Matrix4x4 world, Vector3 size, float opacity, Func<Vector3, float?>? groundProbe, bool round = false)
     {
         var centre = world.Translation;
         var x = new Vector3(world.M11, world.M12, world.M13) * (size.X * 0.5f);
@@ -28,7 +32,7 @@ internal static class ShadowFootprint
         var bottom = centre.Y - MathF.Abs(x.Y) - MathF.Abs(y.Y) - MathF.Abs(z.Y);
         var groundY = groundProbe?.Invoke(centre) ?? bottom;
         var lift = MathF.Max(0, bottom - groundY);
-        var softness = MathF.Max(LeastSoftness, MathF.Min(half.X, half.Y) * SoftShare);
+        var softness = MathF.Max(LeastSoftness, MathF.Min(half.X, half.Y) * (round ? RoundSoftShare : SoftShare));
         var fade = Math.Clamp(1f - lift / (MathF.Max(half.X, half.Y) * 4f + 0.5f), 0f, 1f);
         var top = centre.Y + MathF.Abs(x.Y) + MathF.Abs(y.Y) + MathF.Abs(z.Y) - groundY;
         return new ShadowDraw(centre with { Y = groundY }, half, along, softness, opacity * fade, MathF.Max(0, top));

@@ -50,7 +50,7 @@ public sealed class ShapeRenderer : Component, ISceneDrawable
             world = Matrix4x4.CreateTranslation(Center) * world;
         list.AddShape(new ShapeDraw(Shape, world, Size, Color, Pattern, PatternColor, patternScale));
         if (CastsShadow)
-            list.AddShadow(ShadowFootprint.Of(world, Size, ShadowOpacity, Engine.GetSystem<RenderWorld>().GroundProbe));
+            list.AddShadow(ShadowFootprint.Of(world, Size, ShadowOpacity, Engine.GetSystem<RenderWorld>().GroundProbe, Shape is not (PrimitiveShape.Box or PrimitiveShape.Plane)));
     }
 
     protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);

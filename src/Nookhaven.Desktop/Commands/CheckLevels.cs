@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Hearth;
 using Hearth.Input.Scripts;
-using Korvane.LevelSystem;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -20,7 +19,7 @@ internal static class CheckLevels
 
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error) => CommandErrors.Guard(options, error, () =>
     {
-        var levels = new Engine(new EngineOptions { AssetRoot = options.AssetRoot }).Assets.Get<LevelManager>(LevelSessions.CataloguePath).Levels.Select(level => level.Id).ToArray();
+        var levels = LevelSessions.ReadCatalogue(options.AssetRoot).Levels.Select(level => level.Id).ToArray();
         output.WriteLine(RowFormat, "level", "idle", "time", "solution", "time", "done", "verdict");
         var failed = 0;
         var malformed = false;
@@ -28,7 +27,8 @@ internal static class CheckLevels
         {
             var id = levels[i];
             var clock = Stopwatch.StartNew();
-            var idle = PlayOnce(options, id, maxSeconds, null);
+            var (idle, idleClock) = PlayOnce(options, id, maxSeconds, null);
+            var gameClock = idleClock;
             var solutionPath = Path.Combine(options.AssetRoot, SolutionFolder, id + ".txt");
             SessionResult? solved = null;
             string verdict;
@@ -40,7 +40,8 @@ internal static class CheckLevels
             {
                 try
                 {
-                    solved = PlayOnce(options, id, maxSeconds, InputScriptParser.Load(solutionPath));
+                    (solved, var solvedClock) = PlayOnce(options, id, maxSeconds, InputScriptParser.Load(solutionPath));
+                    gameClock += solvedClock;
                     verdict = Verdict(idle, solved);
                 }
                 catch (InputScriptException problem)
@@ -54,9 +55,9 @@ internal static class CheckLevels
                 failed++;
             output.WriteLine(RowFormat, id, idle.Result, Seconds(idle.Time), solved?.Result ?? "-", solved is null ? "-" : Seconds(solved.Time),
                 solved is null ? "-" : Seconds(solved.DoneTime), verdict);
-            var gameSeconds = idle.Time + (solved?.Time ?? 0);
-            error.WriteLine(string.Format(CultureInfo.InvariantCulture, "checked {0} ({1}/{2}): {3:0.0} s of level play in {4:0.00} s, {5:0}x real time",
-                id, i + 1, levels.Length, gameSeconds, clock.Elapsed.TotalSeconds, gameSeconds / clock.Elapsed.TotalSeconds));
+            // The start-up before each session is played too, so it counts: the figure is the whole headless run's speed.
+            error.WriteLine(string.Format(CultureInfo.InvariantCulture, "checked {0} ({1}/{2}): {3:0.0} s of the game's clock, start-ups included, in {4:0.00} s: {5:0}x real time",
+                id, i + 1, levels.Length, gameClock, clock.Elapsed.TotalSeconds, gameClock / clock.Elapsed.TotalSeconds));
         }
         output.WriteLine(failed == 0 ? $"all {levels.Length} levels pass" : $"{failed} of {levels.Length} levels fail");
         return malformed ? 2 : failed == 0 ? 0 : 1;
@@ -70,18 +71,18 @@ internal static class CheckLevels
         _ => "idle play does not lose and the solution does not win",
     };
 
-    /// <summary>One session of <paramref name="levelId"/> from a fresh start in a throwaway data folder.</summary>
-    private static SessionResult PlayOnce(GameOptions options, string levelId, double maxSeconds, InputScript? script)
+    /// <summary>One session of <paramref name="levelId"/> from a fresh start in a throwaway data folder, and the seconds of the game's clock it took from the boot.</summary>
+    private static (SessionResult Result, double Clock) PlayOnce(GameOptions options, string levelId, double maxSeconds, InputScript? script)
     {
         var data = Directory.CreateTempSubdirectory("nookhaven-check-");
         try
         {
-            var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed });
+            using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed });
             var sessions = new LevelSessions(engine, levelId);
             ISessionInput input = script is null ? new IdleInput(engine, sessions) : new ScriptedInput(new InputScriptPlayer(engine, script, sessions.PressDone));
             SessionResult? result = null;
             sessions.PlayHeadless(new HeadlessHost(engine), input, 1, maxSeconds, played => result = played);
-            return result ?? new SessionResult(levelId, 0, SessionResult.Timeout, 0, 0, 0);
+            return (result ?? new SessionResult(levelId, 0, SessionResult.Timeout, 0, 0, 0), engine.Time.RealTimeAsDouble);
         }
         finally
         {

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Hearth;
 using Hearth.Input.Scripts;
-using Korvane.GameCore;
-using Nookhaven.Views;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -19,8 +17,8 @@ internal static class HeadlessPlay
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, string? levelId = null, string? inputPath = null, int sessions = 1) =>
         CommandErrors.Guard(options, error, () =>
         {
-            var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
-            var engine = NookhavenGame.Boot(options);
+            var script = LevelSessions.Prepare(options.AssetRoot, levelId, inputPath);
+            using var engine = NookhavenGame.Boot(options);
             var host = new HeadlessHost(engine);
             var levelSessions = new LevelSessions(engine, levelId);
             var input = script is null ? null : new ScriptedInput(new InputScriptPlayer(engine, script, levelSessions.PressDone));

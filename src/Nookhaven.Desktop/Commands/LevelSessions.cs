@@ -1,4 +1,5 @@
 using Hearth;
+using Hearth.Input.Scripts;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
 using Nookhaven.Views;
@@ -26,16 +27,33 @@ internal sealed class LevelSessions
     private string levelId = "";
     private int display;
 
-    /// <summary>Follows the sessions of <paramref name="engine"/>; <paramref name="levelId"/>, when given, must name a level of the catalogue.</summary>
+    /// <summary>Follows the sessions of <paramref name="engine"/>, making <paramref name="levelId"/> current first when given (checked by <see cref="Prepare"/>).</summary>
     public LevelSessions(Engine engine, string? levelId)
     {
         this.engine = engine;
-        if (levelId is null)
-            return;
-        var catalogue = engine.Assets.Get<LevelManager>(CataloguePath);
-        if (!catalogue.Levels.Any(entry => entry.Id == levelId))
-            throw new UsageException($"unknown level '{levelId}': {CataloguePath} has {string.Join(", ", catalogue.Levels.Select(entry => entry.Id))}");
         wantedLevel = levelId;
+    }
+
+    /// <summary>The catalogue as authored, read without starting a game.</summary>
+    public static LevelManager ReadCatalogue(string assetRoot)
+    {
+        using var reader = new Engine(new EngineOptions { AssetRoot = assetRoot });
+        return reader.Assets.Get<LevelManager>(CataloguePath);
+    }
+
+    /// <summary>
+    /// What a command checks before anything boots or saves: refuses a level id the catalogue does not have,
+    /// and reads the input script when there is one.
+    /// </summary>
+    public static InputScript? Prepare(string assetRoot, string? levelId, string? inputPath)
+    {
+        var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
+        if (levelId is null)
+            return script;
+        var levels = ReadCatalogue(assetRoot).Levels;
+        if (!levels.Any(entry => entry.Id == levelId))
+            throw new UsageException($"unknown level '{levelId}': {CataloguePath} has {string.Join(", ", levels.Select(entry => entry.Id))}");
+        return script;
     }
 
     public bool InSession => level is not null;
@@ -50,13 +68,17 @@ internal sealed class LevelSessions
     public void PressDone() => level?.ForceTimeUp();
 
     /// <summary>What the result popup's main button does: the game scene builds the catalogue's next level.</summary>
-    public void PressMainButton() => ServiceLocator.Get<GameStartUp>()?.Reload();
+    public void PressMainButton()
+    {
+        if (engine.Services.TryGet<GameStartUp>(out var gameScene))
+            gameScene.Reload();
+    }
 
     /// <summary>Call before every frame; says whether a session started (this frame is its first) or ended (see <see cref="Result"/>).</summary>
     public SessionEvent BeforeFrame()
     {
-        if (wantedLevel is not null && !levelChosen && ServiceLocator.IsRegistered<LevelManager>())
-            ChooseLevel(ServiceLocator.Get<LevelManager>()!);
+        if (wantedLevel is not null && !levelChosen && engine.Services.TryGet<LevelManager>(out var catalogue))
+            ChooseLevel(catalogue);
         if (level is null)
             return TryStart() ? SessionEvent.Started : SessionEvent.None;
         if (won is { } result)
@@ -121,10 +143,10 @@ internal sealed class LevelSessions
     {
         if (!NookhavenGame.IsLevelRunning(engine))
             return false;
-        var running = ServiceLocator.Get<ILevel>()!;
+        engine.Services.TryGet<ILevel>(out var running);
         if (running == endedLevel)
             return false;
-        var catalogue = ServiceLocator.Get<LevelManager>()!;
+        engine.Services.TryGet<LevelManager>(out var catalogue);
         if (wantedLevel is not null && !levelChosen)
             throw new InvalidOperationException($"the game built a level before level '{wantedLevel}' could be chosen");
         level = running;

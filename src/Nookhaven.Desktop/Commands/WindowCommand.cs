@@ -14,10 +14,9 @@ internal static class WindowCommand
     // Generous: the intro, the launcher and the loading screen take under ten seconds.
     private const double LevelStartLimit = 120;
 
-    public static int Play(GameOptions options, WindowPlay play) => InWindow(options, new WindowOptions(), engine =>
+    public static int Play(GameOptions options, WindowPlay play) => InWindow(options, new WindowOptions(), play.LevelId, play.InputPath, (engine, script) =>
     {
         var sessions = new LevelSessions(engine, play.LevelId);
-        var script = play.InputPath is null ? null : InputScriptParser.Load(play.InputPath);
         var recorder = play.RecordPath is null ? null : new InputScriptRecorder(engine);
         // Find out now, not after a whole session, whether the recording can be written.
         if (play.RecordPath is not null)
@@ -57,7 +56,7 @@ internal static class WindowCommand
         };
     });
 
-    public static int Screenshot(GameOptions options, string output, double atSeconds, string size, string? levelId, string? inputPath)
+    public static int Screenshot(GameOptions options, string output, double atSeconds, string size, string? levelId, string? inputPath, bool frameTimes)
     {
         if (!TryParseSize(size, out var width, out var height))
         {
@@ -69,11 +68,10 @@ internal static class WindowCommand
             Console.Error.WriteLine($"error: --at {atSeconds.ToString(CultureInfo.InvariantCulture)} must be zero or more seconds");
             return 2;
         }
-        return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, engine =>
+        return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, levelId, inputPath, (engine, script) =>
         {
             var inSession = levelId is not null || inputPath is not null;
             var sessions = new LevelSessions(engine, levelId);
-            var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
             var player = script is null ? null : new InputScriptPlayer(engine, script, sessions.PressDone);
             return host =>
             {
@@ -107,6 +105,8 @@ internal static class WindowCommand
                     return 1;
                 }
                 Console.Out.WriteLine(output);
+                if (frameTimes)
+                    Console.Out.WriteLine("frame times: " + host.FrameTimes.Summarise());
                 return 0;
             };
         });
@@ -135,8 +135,11 @@ internal static class WindowCommand
     private static string RecordingComment(SessionResult result) =>
         $"Recorded in a window: level {result.Level}, {result.Result} after {result.Time.ToString("0.00", CultureInfo.InvariantCulture)} s.";
 
-    /// <summary>Boots, lets <paramref name="prepare"/> read what the run needs before the window opens, then runs what it returned in the window.</summary>
-    private static int InWindow(GameOptions options, WindowOptions window, Func<Engine, Func<WindowHost, int>> prepare)
+    /// <summary>
+    /// Checks the level and reads the script, boots, lets <paramref name="prepare"/> set up what the run needs
+    /// before the window opens, then runs what it returned in the window.
+    /// </summary>
+    private static int InWindow(GameOptions options, WindowOptions window, string? levelId, string? inputPath, Func<Engine, InputScript?, Func<WindowHost, int>> prepare)
     {
         // Opening a window without a display kills the process outright, so ask first.
         if (!DisplayCheck.IsDisplayAvailable())
@@ -146,10 +149,11 @@ internal static class WindowCommand
         }
         return CommandErrors.Guard(options, Console.Error, () =>
         {
+            var script = LevelSessions.Prepare(options.AssetRoot, levelId, inputPath);
             // The device is attached before the first scene loads, so the intro's first sounds are heard.
             using var audio = RaylibAudioBackend.TryOpen();
-            var engine = NookhavenGame.Create(options, audio);
-            var run = prepare(engine);
+            using var engine = NookhavenGame.Create(options, audio);
+            var run = prepare(engine, script);
             using var host = new WindowHost(engine, window);
             NookhavenGame.Start(engine);
             return run(host);

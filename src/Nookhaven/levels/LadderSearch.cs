@@ -18,8 +18,11 @@ public sealed class LadderSearch
     private float[] keys = [];
     private float[] placeKeys = [];
 
-    /// <summary>What the search found: a direct way (the path holds it), a ladder and its place, or neither.</summary>
-    public readonly record struct Result(bool Direct, Ladder? Ladder, LadderPlaceHolder? Place);
+    /// <summary>
+    /// What the search found: a direct way (the path holds it), a ladder and its place (from which the player
+    /// was found reachable, or else the fallback nearest the player), or neither.
+    /// </summary>
+    public readonly record struct Result(bool Direct, Ladder? Ladder, LadderPlaceHolder? Place, bool PlayerReachableFromPlace);
 
     /// <summary>Sizes the working buffers once for the level, so that a search allocates nothing.</summary>
     public void Prepare(int ladderCount, int placeCount)
@@ -35,7 +38,7 @@ public sealed class LadderSearch
     {
         enemySurface?.Rebuild();
         if (enemy.CalculatePath(playerPosition, path))
-            return new Result(true, null, null);
+            return new Result(true, null, null, true);
 
         var count = 0;
         foreach (var ladder in ladders)
@@ -89,6 +92,7 @@ public sealed class LadderSearch
             ladder.TurnOnNavmesh();
         }
 
+        var reachable = targetLadder is not null;
         if (targetLadder is null && count > 0)
         {
             foreach (var place in places)
@@ -101,7 +105,7 @@ public sealed class LadderSearch
                 }
             }
         }
-        return new Result(false, targetLadder, targetPlace);
+        return new Result(false, targetLadder, targetPlace, reachable);
     }
 
     private List<Ladder> ListFor(LadderPlaceHolder place)

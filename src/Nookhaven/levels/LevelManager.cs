@@ -176,9 +176,6 @@ public sealed class LevelManager : DataAsset
         ServiceLocator.Get<GameStartUp>()?.Reload();
     }
 
-    /// <summary>The authored level with that id, or none.</summary>
-    public LevelData? FindLevel(string levelId) => Array.Find(levelData, level => level.id == levelId);
-
     /// <summary>Makes <paramref name="level"/> current by its authored position (the play order only under the default order).</summary>
     public bool SetCurrentLevel(LevelData level)
     {

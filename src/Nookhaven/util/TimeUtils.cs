@@ -1,3 +1,5 @@
+using Hearth;
+
 namespace Korvane.Utils;
 
 /// <summary>Time counters as kept in the save data: 64-bit counts of 100-nanosecond ticks since 1970.</summary>
@@ -10,7 +12,12 @@ public static class TimeUtils
 
     public static readonly DateTime EpochUtc = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    public static float TargetTimeScale { get; set; } = 1f;
+    /// <summary>A stored time-scale target, kept per running engine like the rest of a game's state.</summary>
+    public static float TargetTimeScale
+    {
+        get => Engine.Current.Services.GetOrAdd<TimeScaleTarget>().Value;
+        set => Engine.Current.Services.GetOrAdd<TimeScaleTarget>().Value = value;
+    }
 
     public static long CurrentTicks => TicksAt(DateTime.Now);
 
@@ -28,4 +35,9 @@ public static class TimeUtils
     public static long SecondsToTicks(double seconds) => (long)(seconds * TicksPerSecond);
 
     public static double DaysToSeconds(long days) => TimeSpan.FromDays(days).TotalSeconds;
+
+    private sealed class TimeScaleTarget
+    {
+        public float Value { get; set; } = 1f;
+    }
 }

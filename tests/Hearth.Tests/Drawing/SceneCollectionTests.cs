@@ -199,17 +199,20 @@ public class ShadowFootprintTests
     }
 
     [Fact]
-    public void A_blob_shadow_with_a_footprint_is_a_soft_rectangle_turned_with_its_object()
+    public void A_blob_shadow_with_a_footprint_is_a_soft_rectangle_turned_with_its_object_and_cast_from_its_base()
     {
         var engine = new Engine();
         var sofa = new SceneObject(engine, "Sofa");
+        sofa.Transform.Position = new Vector3(1, 0.45f, 2);
         sofa.Transform.Rotation = Rotations.FromEuler(new Vector3(0, 90, 0));
         var blob = sofa.AddComponent<BlobShadow>();
         blob.Footprint = new Vector2(2, 0.8f);
+        blob.Center = new Vector3(0, -0.45f, 0);
 
         var shadow = Collected(engine);
 
         Assert.True(Vector2.Distance(new Vector2(1, 0.4f), shadow.HalfExtents) < 0.001f, $"half extents {shadow.HalfExtents}");
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 2), shadow.GroundPoint) < 0.001f, $"shadow at {shadow.GroundPoint}");
         Assert.Equal(0f, shadow.Axis.X, 0.001f);
         Assert.Throws<ArgumentOutOfRangeException>(() => blob.Footprint = new Vector2(-1, 1));
     }

@@ -23,6 +23,27 @@ public class InputScriptPlayerTests
     }
 
     [Fact]
+    public void A_stick_press_that_something_covered_is_made_again_once_the_joystick_is_uncovered()
+    {
+        var ui = new ScriptedUI();
+        var cover = UI.UIScene.AddRect(ui.Scene.AddCanvas("popup", sortingOrder: 10), "Cover", new Vector2(1080, 1920));
+        cover.SceneObject.AddComponent<Hearth.UI.Image>();
+        var player = ui.Player("0 stick 0.5 0.5");
+        var covered = ui.Play(player, 3);
+
+        cover.SceneObject.SetActive(false);
+        for (var i = 0; i < 3; i++)
+        {
+            player.BeforeFrame();
+            ui.Scene.Frame();
+        }
+
+        Assert.All(covered, step => Assert.Equal(Vector2.Zero, step.Direction));
+        Assert.True(ui.Joystick.IsDragged);
+        AssertClose(new Vector2(0.5f, 0.5f), ui.Joystick.Direction, 1e-5f);
+    }
+
+    [Fact]
     public void A_tap_presses_the_named_button_once_while_a_held_stick_keeps_its_deflection()
     {
         var ui = new ScriptedUI();

@@ -69,6 +69,31 @@ public class InputScriptRecorderTests
     }
 
     [Fact]
+    public void Playing_and_recording_a_held_stick_allocate_nothing_from_frame_to_frame()
+    {
+        var ui = new ScriptedUI();
+        var player = ui.Player("0 stick 0.3 0.8\n100 done");
+        using var recorder = new InputScriptRecorder(ui.Engine);
+        player.Begin();
+        recorder.Begin();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            player.BeforeFrame();
+            recorder.BeforeFrame();
+            ui.Scene.Frame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            player.BeforeFrame();
+            recorder.BeforeFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Nothing_is_recorded_before_Begin_or_after_End_and_done_is_dated_now()
     {
         var ui = new ScriptedUI();

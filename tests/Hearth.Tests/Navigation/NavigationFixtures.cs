@@ -15,6 +15,19 @@ internal static class NavigationFixtures
     public static ObstacleBox Box(float x0, float x1, float z0, float z1, float height = 2f, float bottom = 0f) =>
         new(new Vector3((x0 + x1) / 2, bottom + height / 2, (z0 + z1) / 2), new Vector3((x1 - x0) / 2, height / 2, (z1 - z0) / 2));
 
+    /// <summary>Boxes of up to 3 x 3 m scattered over a square floor of the size given, a third of them turned.</summary>
+    public static ObstacleBox[] RandomBoxes(Random random, int count, float floorSize)
+    {
+        var boxes = new ObstacleBox[count];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var center = new Vector3(random.NextSingle() * floorSize, 1, random.NextSingle() * floorSize);
+            var half = new Vector3(0.1f + random.NextSingle() * 1.5f, 1, 0.1f + random.NextSingle() * 1.5f);
+            boxes[i] = new ObstacleBox(center, half, i % 3 == 0 ? random.NextSingle() * MathF.PI : 0f);
+        }
+        return boxes;
+    }
+
     public static NavigationGrid Build(NavigationAgentType agent, WalkableArea[] walkables, ObstacleBox[]? obstacles = null, LinkSpan[]? links = null)
     {
         var sources = new NavigationSources();

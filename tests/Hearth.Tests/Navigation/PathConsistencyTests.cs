@@ -20,14 +20,7 @@ public class PathConsistencyTests
     public void Paths_agree_with_the_open_cells(int seed)
     {
         var random = new Random(seed);
-        var boxes = new ObstacleBox[30];
-        for (var i = 0; i < boxes.Length; i++)
-        {
-            var center = new Vector3(random.NextSingle() * 20, 1, random.NextSingle() * 20);
-            var half = new Vector3(0.1f + random.NextSingle() * 1.5f, 1, 0.1f + random.NextSingle() * 1.5f);
-            boxes[i] = new ObstacleBox(center, half, i % 3 == 0 ? random.NextSingle() * MathF.PI : 0f);
-        }
-        var grid = Build(Agent(), [Floor(0, 20, 0, 20)], boxes);
+        var grid = Build(Agent(), [Floor(0, 20, 0, 20)], RandomBoxes(random, 30, 20));
         var cells = grid.Cells;
         var open = cells.Layer(0).Open;
         var path = new NavigationPath();

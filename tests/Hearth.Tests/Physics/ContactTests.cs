@@ -31,6 +31,34 @@ public class ContactTests
     }
 
     [Fact]
+    public void AmongSleepingPropsOnlyTheAwakeOnesReportStaysAndEveryEndIsStillReported()
+    {
+        var scene = new PhysicsScene();
+        var floor = scene.Floor(new PhysicsMaterial { Friction = 0.05f, FrictionCombine = FrictionCombine.Minimum });
+        var atFloor = floor.SceneObject.AddComponent<PhysicsRecorder>();
+        var props = new List<RigidBody>();
+        for (var i = 0; i < 8; i++)
+            props.Add(scene.Box("Prop" + i, new Vector3(i * 2f - 7, 0.5f, 0)));
+        scene.Seconds(3);
+        Assert.All(props, p => Assert.True(p.IsSleeping));
+        atFloor.Clear();
+        scene.Step(5);
+        Assert.Empty(atFloor.Heard);
+
+        props[2].Velocity = new Vector3(0, 0, 3);
+        scene.Step(10);
+        Assert.Equal(10, atFloor.Count("contact stay Prop2"));
+        Assert.Equal(10, atFloor.Heard.Count);
+
+        props[5].Transform.Position += new Vector3(0, 4, 0);
+        props[6].SceneObject.Destroy();
+        scene.Step(2);
+        Assert.Equal(1, atFloor.Count("contact exit Prop5"));
+        Assert.Equal(1, atFloor.Count("contact exit Prop6"));
+        Assert.Equal(0, atFloor.Count("contact stay Prop0"));
+    }
+
+    [Fact]
     public void AKinematicBodyTouchingADynamicOneReportsToBothWithTheOtherBody()
     {
         var scene = new PhysicsScene();

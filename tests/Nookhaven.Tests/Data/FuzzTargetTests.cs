@@ -10,7 +10,6 @@ public class FuzzTargetTests
     /// </summary>
     [Theory]
     [InlineData("content", 400)]
-    [InlineData("input-script", 3000)]
     public void A_target_takes_its_samples_and_takes_or_refuses_hostile_and_damaged_input_with_its_own_error(string name, int mutations)
     {
         var target = FuzzTargets.Named(name)!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hearth.Physics;
 using Nookhaven.Views;
 
@@ -6,32 +7,36 @@ namespace Nookhaven.Tests.Gameplay;
 /// <summary>Grabbing by standing still beside a prop, letting go after a walk, and what holding does to the props.</summary>
 public class GrabTests
 {
-    private const float FixedStep = 0.02f;
+    // A step that binary fractions hold exactly, so that "half a second since" can be exactly half a second.
+    private const float FixedStep = 1f / 32;
 
     /// <summary>Walks north into the first crate of the level and stops; returns the game time of the last physics tick that saw the walk.</summary>
     private static double WalkIntoCrate(LevelSession session, CanBeGrabbedObject crate)
     {
+        var time = session.Game.Engine.Time;
         session.Stick(0, 1);
         session.RunUntil(() => session.Player.TargetGrab == crate, maxSeconds: 5);
         session.Step(4);
         session.Stick(0, 0);
+        // The stick is read in the frame tick, after that frame's physics ticks: those still walk.
         session.Step();
-        return session.Game.Engine.Time.FixedTime - FixedStep;
+        return time.FixedTime - time.FixedDeltaTime;
     }
 
     [Fact]
     public void A_touched_prop_is_grabbed_in_the_first_tick_after_half_a_second_standing_still_and_not_in_the_tick_at_it()
     {
         using var session = LevelSession.Start("level_01");
+        session.Game.Engine.Time.FixedDeltaTime = FixedStep;
         var crate = session.Level.Props.First(p => p.Name == "CrateLong1");
         var lastMovingTick = WalkIntoCrate(session, crate);
 
-        session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.5 - 1e-6);
+        session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.5);
         Assert.Null(session.Player.Grabbed);
         Assert.True(session.Player.grabUI!.ActiveSelf);
         Assert.InRange(session.Player.grabProgressUI!.FillAmount, 0.95f, 1f);
 
-        session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.52 - 1e-6);
+        session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.5 + FixedStep);
         Assert.Same(crate, session.Player.Grabbed);
         Assert.False(session.Player.grabUI.ActiveSelf);
         Assert.True(session.Player.Animator!.GetBool("Push"));
@@ -61,6 +66,15 @@ public class GrabTests
         Assert.Null(session.Player.Grabbed);
         Assert.Null(session.Player.TargetGrab);
         Assert.False(session.Player.grabUI!.ActiveSelf);
+
+        // Even a prop that leaves the sensor and comes back is ignored until the character has walked.
+        var home = crate.Transform.Position;
+        crate.Transform.Position = home + new Vector3(0, 0, 3);
+        session.Step(3);
+        crate.Transform.Position = home;
+        session.StepSeconds(1.0);
+        Assert.Null(session.Player.TargetGrab);
+        Assert.Null(session.Player.Grabbed);
     }
 
     [Fact]

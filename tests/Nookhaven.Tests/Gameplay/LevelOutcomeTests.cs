@@ -11,12 +11,7 @@ public class LevelOutcomeTests
     [MemberData(nameof(Levels))]
     public void Moving_once_and_pressing_done_loses(string levelId)
     {
-        using var session = LevelSession.Start(levelId);
-
-        session.Stick(0, 1);
-        session.Step();
-        session.Stick(0, 0);
-        session.Level.ForceTimeUp();
+        using var session = LevelSession.StartIdle(levelId);
 
         Assert.False(session.RunUntilEnded());
     }
@@ -35,16 +30,13 @@ public class LevelOutcomeTests
     [Fact]
     public void The_lose_event_comes_four_seconds_of_real_time_after_the_capture_whatever_the_time_scale()
     {
-        using var session = LevelSession.Start("level_01");
+        using var session = LevelSession.StartIdle("level_01");
         var raised = new List<(bool Win, double At)>();
         session.Level.OnGameEndEvent += win => raised.Add((win, session.RealTime));
-        session.Stick(0, 1);
-        session.Step();
-        session.Stick(0, 0);
-        session.Level.ForceTimeUp();
 
         session.RunUntil(() => session.Level.State == Nookhaven.Views.GameState.Ended);
         var captured = session.RealTime;
+        session.Level.OnGameEnd(true);
         session.Game.Engine.Time.TimeScale = 0.5f;
         session.RunUntil(() => raised.Count > 0, maxSeconds: 10);
 

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Hearth.Input.Scripts;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
 using Nookhaven.UI;
@@ -46,7 +46,7 @@ public sealed class LevelSession : IDisposable
         var catalogue = ServiceLocator.Get<LevelManager>()!;
         if (catalogue.CurrentLevelData.id != levelId)
         {
-            var wanted = catalogue.FindLevel(levelId) ?? throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId));
+            var wanted = catalogue.Levels.FirstOrDefault(level => level.Id == levelId) ?? throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId));
             var before = ServiceLocator.Get<ILevel>();
             catalogue.SetCurrentLevel(wanted);
             ServiceLocator.Get<GameStartUp>()!.Reload();
@@ -54,6 +54,17 @@ public sealed class LevelSession : IDisposable
             game.RunUntil(() => !ServiceLocator.Get<LoadingScreen>()!.Loading);
         }
         return new LevelSession(game, buildTime);
+    }
+
+    /// <summary>Starts the level, moves once (which starts the countdown) and presses Done at once: the pursuers come to an open yard.</summary>
+    public static LevelSession StartIdle(string levelId)
+    {
+        var session = Start(levelId);
+        session.Stick(0, 1);
+        session.Step();
+        session.Stick(0, 0);
+        session.Level.ForceTimeUp();
+        return session;
     }
 
     private static double RunUntilBuilt(TestGame game, ILevel? before)
@@ -70,16 +81,19 @@ public sealed class LevelSession : IDisposable
 
     public int RunUntil(Func<bool> condition, double maxSeconds = 60) => Game.RunUntil(condition, (int)(maxSeconds * 60));
 
-    /// <summary>Plays an input script's stick and done commands at their times, until the script's last command has run.</summary>
-    public void Play(string scriptPath)
+    /// <summary>Plays an input script into the real UI from now on, until its last command has run; "done" ends the player phase unless told otherwise.</summary>
+    public void Play(string scriptPath, bool pressDone = true)
     {
-        foreach (var (time, command, args) in ReadScript(scriptPath))
+        var player = new InputScriptPlayer(Game.Engine, InputScriptParser.Load(scriptPath), () =>
         {
-            RunUntil(() => Time >= time - 1e-6, maxSeconds: 120);
-            if (command == "stick")
-                Stick(args[0], args[1]);
-            else if (command == "done")
+            if (pressDone)
                 Level.ForceTimeUp();
+        });
+        player.Begin();
+        while (!player.Finished)
+        {
+            player.BeforeFrame();
+            Step();
         }
     }
 
@@ -91,19 +105,6 @@ public sealed class LevelSession : IDisposable
     }
 
     public static string SolutionPath(string levelId) => Path.Combine(AppContext.BaseDirectory, "assets", "solutions", levelId + ".txt");
-
-    private static IEnumerable<(double Time, string Command, float[] Args)> ReadScript(string path)
-    {
-        foreach (var raw in File.ReadLines(path))
-        {
-            var line = raw.Split('#')[0].Trim();
-            if (line.Length == 0)
-                continue;
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            var args = parts.Skip(2).Select(p => float.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-            yield return (double.Parse(parts[0], CultureInfo.InvariantCulture), parts[1], args);
-        }
-    }
 
     public void Dispose() => Game.Dispose();
 }

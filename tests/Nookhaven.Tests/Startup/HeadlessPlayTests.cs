@@ -39,6 +39,41 @@ public sealed class HeadlessPlayTests : IDisposable
     }
 
     [Fact]
+    public void Each_session_prints_its_line_and_a_loss_is_retried_as_the_lose_popup_would()
+    {
+        var path = Path.Combine(data, "idle.txt");
+        File.WriteAllText(path, "0 stick 0 1\n0.5 stick 0 0\n1 done\n");
+
+        var (exit, output, _) = Play(300, input: path, sessions: 2);
+
+        Assert.Equal(0, exit);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, line =>
+        {
+            Assert.Equal(("level_01", 1, "lost"), (line.GetProperty("level").GetString(), line.GetProperty("display").GetInt32(), line.GetProperty("result").GetString()));
+            // The script's Done at 1 s comes a moment after the first move started the countdown.
+            Assert.InRange(line.GetProperty("done_time").GetDouble(), 0.5, 1.0);
+        });
+        Assert.Equal(lines[0].GetProperty("frames").GetInt64(), lines[1].GetProperty("frames").GetInt64());
+    }
+
+    [Fact]
+    public void A_level_asked_for_is_played_and_a_win_goes_on_to_the_next_level_as_the_win_popup_would()
+    {
+        var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_03.txt");
+
+        var (exit, output, _) = Play(300, level: "level_03", input: solution, sessions: 2);
+
+        Assert.Equal(0, exit);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(("level_03", 3, "won"), (lines[0].GetProperty("level").GetString(), lines[0].GetProperty("display").GetInt32(), lines[0].GetProperty("result").GetString()));
+        Assert.True(lines[0].GetProperty("done_time").GetDouble() > 0);
+        Assert.Equal(("level_04", 4), (lines[1].GetProperty("level").GetString(), lines[1].GetProperty("display").GetInt32()));
+    }
+
+    [Fact]
     public void A_clock_too_short_for_the_level_to_start_is_an_error()
     {
         var (exit, output, error) = Play(maxSeconds: 2);
@@ -71,6 +106,7 @@ public sealed class HeadlessPlayTests : IDisposable
 
         Assert.Equal(2, exit);
         Assert.Empty(output);
-        Assert.StartsWith("error: unknown level 'level_99': catalogue.json has level_01", error.Trim());
+        Assert.StartsWith("error: unknown level 'level_99': catalogue.json has level_01, level_02", error.Trim());
+        Assert.False(File.Exists(Path.Combine(data, "data.dat")));
     }
 }

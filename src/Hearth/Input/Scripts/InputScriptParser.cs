@@ -19,11 +19,11 @@ public static class InputScriptParser
     /// <summary>A day of game time; a later command could never be reached by any session.</summary>
     public const double MaxTime = 86_400;
 
-    // A deflection read back from six decimals can overshoot unit length by a hair; more than this is a mistake.
+    // An axis read back from six decimals can overshoot 1 by a hair; more than that is a mistake.
     private const float AxisTolerance = 1e-3f;
 
-    // Six decimals round each axis by at most half a millionth, which lengthens a unit deflection by less than this.
-    private const float RoundingPastTheRim = 2e-6f;
+    // Six decimals put a unit deflection within a few millionths of the rim, on either side.
+    private const float RimTolerance = 1e-5f;
 
     private const int QuotedLength = 40;
 
@@ -118,11 +118,11 @@ public static class InputScriptParser
                 if (arguments != 2)
                     throw new InputScriptException(source, lineNumber, $"stick takes two numbers, X and Y, each from -1 to 1; found {arguments} values");
                 var deflection = new Vector2(ParseAxis(parts[2], "X", source, lineNumber), ParseAxis(parts[3], "Y", source, lineNumber));
-                // A drag past the ring's edge is a full deflection in its direction, as a thumb there would give. One
-                // past it by no more than six decimals can round to is taken as written, so that a full deflection
-                // written out reads back as written rather than shrinking by a digit at each pass.
+                // A drag past the ring's edge is a full deflection in its direction, as a thumb there would give.
+                // A deflection already on the rim, as a written one is to six decimals, is kept as it was read,
+                // so that writing a script out and reading it back gives the same text.
                 var length = deflection.Length();
-                return ScriptCommand.Stick(time, length > 1 + RoundingPastTheRim ? deflection / length : deflection, lineNumber);
+                return ScriptCommand.Stick(time, length > 1 + RimTolerance ? deflection / length : deflection, lineNumber);
             case "done":
                 if (arguments != 0)
                     throw new InputScriptException(source, lineNumber, $"done takes nothing after it; found {Quote(parts[2])}");

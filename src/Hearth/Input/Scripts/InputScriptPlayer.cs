@@ -58,9 +58,9 @@ public sealed class InputScriptPlayer
     }
 
     /// <summary>Game seconds since <see cref="Begin"/>.</summary>
-    public double SessionTime => engine.Time.GameTimeAsDouble - sessionStart;
+    private double SessionTime => engine.Time.GameTimeAsDouble - sessionStart;
 
-    /// <summary>Holds the stick at <paramref name="stick"/> from the next frame on, as a stick command does.</summary>
+    /// <summary>Holds the stick at <paramref name="stick"/> from the coming frame on, as a stick command does.</summary>
     public void Deflect(Vector2 stick) => deflection = stick;
 
     /// <summary>Carries out the commands that are due and writes this frame's pointer; throws <see cref="InputScriptException"/> for a tap with no such button on screen.</summary>

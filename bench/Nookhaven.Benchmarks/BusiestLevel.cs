@@ -1,0 +1,53 @@
+using Hearth;
+using Hearth.Input.Scripts;
+using Korvane.GameCore;
+using Korvane.LevelSystem;
+using Nookhaven.Views;
+
+namespace Nookhaven.Benchmarks;
+
+/// <summary>The game booted headless into the busiest level, and its solution played into the real joystick.</summary>
+internal sealed class BusiestLevel : IDisposable
+{
+    private const string LevelId = "level_12";
+
+    private readonly string dataDirectory = Directory.CreateTempSubdirectory("nookhaven-bench-").FullName;
+
+    public BusiestLevel()
+    {
+        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = dataDirectory });
+        engine.Log.SilenceStandardError();
+        NookhavenGame.Start(engine);
+        Host = new HeadlessHost(engine);
+        Require(Host.RunUntil(() => ServiceLocator.IsRegistered<LevelManager>(), 60), "the launcher did not start");
+        var catalogue = ServiceLocator.Get<LevelManager>()!;
+        catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == LevelId));
+        Require(Host.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && !ServiceLocator.Get<LoadingScreen>()!.Loading, 60), "the level did not start");
+        Level = (MainLevel)ServiceLocator.Get<ILevel>()!;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MainLevel Level { get; }
+
+    /// <summary>Plays the level's solution to its end; <paramref name="done"/> is what its Done press does.</summary>
+    public void PlaySolution(Action done)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", LevelId + ".txt");
+        var script = new InputScriptPlayer(Host.Engine, InputScriptParser.Load(path), done);
+        script.Begin();
+        while (!script.Finished)
+        {
+            script.BeforeFrame();
+            Host.Step();
+        }
+    }
+
+    public static void Require(bool condition, string problem)
+    {
+        if (!condition)
+            throw new InvalidOperationException(problem);
+    }
+
+    public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
+}

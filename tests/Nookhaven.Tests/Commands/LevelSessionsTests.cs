@@ -1,0 +1,44 @@
+using Korvane.GameCore;
+using Nookhaven.Desktop.Commands;
+using Nookhaven.Views;
+
+namespace Nookhaven.Tests.Commands;
+
+public sealed class LevelSessionsTests
+{
+    private static SessionEvent StepUntilEvent(TestGame game, LevelSessions sessions, ISessionInput? input, int maxFrames)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            var happened = sessions.BeforeFrame();
+            if (happened != SessionEvent.None)
+                return happened;
+            if (sessions.InSession)
+                input?.BeforeFrame();
+            game.Step();
+        }
+        return SessionEvent.None;
+    }
+
+    [Fact]
+    public void Idle_play_moves_once_presses_Done_at_once_and_loses_and_the_ended_level_starts_nothing_until_the_next_is_built()
+    {
+        using var game = new TestGame();
+        var sessions = new LevelSessions(game.Engine, null);
+        var idle = new IdleInput(game.Engine, sessions);
+        Assert.Equal(SessionEvent.Started, StepUntilEvent(game, sessions, null, 60 * 30));
+        var first = ServiceLocator.Get<ILevel>();
+        idle.Begin();
+
+        Assert.Equal(SessionEvent.Ended, StepUntilEvent(game, sessions, idle, 60 * 120));
+        Assert.Equal(SessionResult.Lost, sessions.Result!.Result);
+        // Done came with the first move, long before the countdown would have run out.
+        Assert.InRange(sessions.Result.DoneTime, 0, 0.1);
+        Assert.True(sessions.Result.Time < ((MainLevel)first!).playerCountdown, $"lost after {sessions.Result.Time} s");
+        Assert.Equal(SessionEvent.None, StepUntilEvent(game, sessions, idle, 60 * 10));
+
+        sessions.PressMainButton();
+        Assert.Equal(SessionEvent.Started, StepUntilEvent(game, sessions, idle, 60 * 10));
+        Assert.NotSame(first, ServiceLocator.Get<ILevel>());
+    }
+}

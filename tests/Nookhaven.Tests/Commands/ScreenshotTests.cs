@@ -1,0 +1,30 @@
+using Hearth.Raylib;
+using Nookhaven.Desktop.Commands;
+using Nookhaven.Tests.Data;
+
+namespace Nookhaven.Tests.Commands;
+
+public sealed class ScreenshotTests
+{
+    [SkippableFact]
+    public void A_screenshot_of_a_level_played_by_a_script_is_taken_at_its_moment_of_the_session()
+    {
+        Skip.IfNot(DisplayCheck.IsDisplayAvailable(), "no display: window tests run under xvfb-run");
+        using var folder = new TemporaryFolder();
+        var png = folder.File("level_02.png");
+        var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_02.txt");
+
+        var exit = WindowCommand.Screenshot(new GameOptions { DataDirectory = folder.Path }, png, 3, "270x480", "level_02", solution, frameTimes: false);
+
+        Assert.Equal(0, exit);
+        using var file = File.OpenRead(png);
+        var header = new byte[8];
+        file.ReadExactly(header);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, header);
+        // The level asked for became the current one, as its place in the catalogue.
+        var shown = new StringWriter();
+        Assert.Equal(0, SaveCommands.Show(folder.Path, null, shown, new StringWriter()));
+        using var tree = System.Text.Json.JsonDocument.Parse(shown.ToString());
+        Assert.Equal(1, tree.RootElement.GetProperty("CUR_LEVEL").GetProperty("int").GetInt32());
+    }
+}

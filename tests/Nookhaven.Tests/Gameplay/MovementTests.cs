@@ -1,0 +1,45 @@
+using System.Numerics;
+using Hearth.Physics;
+
+namespace Nookhaven.Tests.Gameplay;
+
+/// <summary>The stick walks the character across the ground relative to the follow camera.</summary>
+public class MovementTests
+{
+    [Theory]
+    [InlineData(0f, 0.7f)]
+    [InlineData(0.8f, 0f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0f, -0.5f)]
+    public void The_character_walks_at_the_sticks_deflection_times_its_speed_away_from_the_camera_for_up(float x, float y)
+    {
+        // The open yard south of level 4's fence, with room to walk every way.
+        using var session = LevelSession.Start("level_04");
+        var body = session.Player.GetComponent<RigidBody>()!;
+
+        session.Stick(x, y);
+        session.StepSeconds(0.45);
+
+        // The level's camera looks along the world's +Z, so up on the stick is +Z on the ground.
+        var velocity = body.Velocity;
+        Assert.Equal(x * session.Player.moveSpeed, velocity.X, 0.05f);
+        Assert.Equal(y * session.Player.moveSpeed, velocity.Z, 0.05f);
+        // Turning round takes the joint's drive a little longer than the walk takes to reach speed.
+        session.StepSeconds(0.5);
+        var heading = session.Player.Transform.Forward;
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(heading.X, heading.Z)), Vector2.Normalize(new Vector2(x, y))) > 0.9f, "the character does not face where it walks");
+    }
+
+    [Fact]
+    public void After_time_up_the_stick_moves_nothing()
+    {
+        using var session = LevelSession.StartIdle("level_09");
+        var start = session.Player.Transform.Position;
+
+        session.Stick(1, 0);
+        session.StepSeconds(0.5);
+
+        Assert.Equal(start.X, session.Player.Transform.Position.X, 0.05f);
+        Assert.False(session.Player.grabUI!.ActiveSelf);
+    }
+}
