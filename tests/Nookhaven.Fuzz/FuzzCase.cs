@@ -13,7 +13,7 @@ public static class FuzzCase
         if (number < hostile.Count)
             return ($"hostile \"{hostile[number].Name}\"", hostile[number].Build());
         var random = new Random(CaseSeed(seed, number));
-        return Mutator.Mutate(target.Samples, random);
+        return target.Mutate(random);
     }
 
     /// <summary>Mixes the run's seed and the case number (a 64-bit finaliser), so neighbouring cases draw unrelated bytes.</summary>

@@ -3,10 +3,16 @@ namespace Nookhaven.Fuzz;
 /// <summary>The targets <c>--target</c> chooses from; a new reader of outside bytes adds its own here.</summary>
 public static class FuzzTargets
 {
-    public static IReadOnlyList<Func<IFuzzTarget>> All { get; } = [() => new SaveFileTarget(), () => new InputScriptTarget()];
+    /// <summary>Each target's name and how to make it; made only when chosen, since some set up an engine and a folder.</summary>
+    public static IReadOnlyList<(string Name, Func<IFuzzTarget> Make)> All { get; } =
+    [
+        ("save", () => new SaveFileTarget()),
+        ("content", () => new ContentFileTarget()),
+        ("input-script", () => new InputScriptTarget()),
+    ];
 
     public static IFuzzTarget? Named(string name) =>
-        All.Select(make => make()).FirstOrDefault(target => target.Name == name);
+        All.Where(target => target.Name == name).Select(target => target.Make()).FirstOrDefault();
 
-    public static IEnumerable<string> Names => All.Select(make => make().Name);
+    public static IEnumerable<string> Names => All.Select(target => target.Name);
 }

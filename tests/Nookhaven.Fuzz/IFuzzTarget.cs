@@ -15,6 +15,9 @@ public interface IFuzzTarget
     /// <summary>Inputs made by hand to hurt, fed as they are before any mutation.</summary>
     IReadOnlyList<HostileInput> HostileInputs { get; }
 
+    /// <summary>A damaged sample drawn from <paramref name="random"/> alone, and a description of the damage.</summary>
+    (string Description, byte[] Bytes) Mutate(Random random);
+
     /// <summary>Feeds one input: gives what the target made of it, or throws when it is refused or something is wrong. This is what the bound times.</summary>
     object Feed(byte[] input);
 

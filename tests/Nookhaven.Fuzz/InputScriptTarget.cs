@@ -11,6 +11,9 @@ public sealed class InputScriptTarget : IFuzzTarget
 {
     private const string Source = "fuzz.txt";
 
+    private static readonly string[] TellingTokens =
+        ["1e39", "NaN", "Infinity", "-0", "86400.000001", "1.0000001", "99999999999999999999", "0x10", "1,5", "\u00A0", "\r", "\t", "#", "\uFEFF", "stick", "tap", "key", "done", "Escape", "/"];
+
     public string Name => "input-script";
 
     public IReadOnlyList<FuzzInput> Samples { get; } =
@@ -32,7 +35,26 @@ public sealed class InputScriptTarget : IFuzzTarget
         new("a byte past the size cap", () => Repeat("0 done\n", InputScriptParser.MaxBytes + 1)),
         new("cut in the middle of a character", () => [.. "0 tap \u4e16"u8[..^1]]),
         new("nul bytes", () => new byte[4096]),
+        new("a line as long as a line may be", () => Encoding.UTF8.GetBytes("0 tap " + new string('n', InputScriptParser.MaxLineBytes - 6) + "\n")),
+        new("a line one byte longer than a line may be", () => Encoding.UTF8.GetBytes("0 tap " + new string('n', InputScriptParser.MaxLineBytes - 5) + "\n")),
+        new("a time of a thousand digits", () => Encoding.UTF8.GetBytes("1" + new string('0', 1000) + " done\n")),
+        new("times past any float", () => "1e400 done\n1.7976931348623157e308 done\n"u8.ToArray()),
+        new("bytes that are not UTF-8", () => [.. "0 tap "u8, 0xC3, 0x28, 0xED, 0xA0, 0x80, 0xF8, 0x88, 0x80, 0x80, 0x80, (byte)'\n']),
+        new("a name of lookalike spaces and marks", () => Encoding.UTF8.GetBytes("0 tap \u2028Done\u200B\u00A0Button\u0301\n")),
+        new("lines that end in a carriage return alone", () => Repeat("0 done\r", 64 * 1024)),
+        new("a thousand byte-order marks", () => [.. Enumerable.Repeat<byte[]>([0xEF, 0xBB, 0xBF], 1000).SelectMany(mark => mark), .. "0 done\n"u8]),
     ];
+
+    public (string Description, byte[] Bytes) Mutate(Random random)
+    {
+        // Most cases damage bytes; some put in a token a reader of numbers and names might take for something it is not.
+        if (random.Next(4) != 0)
+            return Mutator.Mutate(Samples, random);
+        var sample = Samples[random.Next(Samples.Count)];
+        var at = random.Next(sample.Bytes.Length + 1);
+        var token = TellingTokens[random.Next(TellingTokens.Length)];
+        return ($"mutation of \"{sample.Name}\": insert '{token}' at {at};", [.. sample.Bytes.AsSpan(0, at), .. Encoding.UTF8.GetBytes(token), .. sample.Bytes.AsSpan(at)]);
+    }
 
     public object Feed(byte[] input) => InputScriptParser.Parse(input, Source);
 

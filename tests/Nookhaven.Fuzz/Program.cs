@@ -24,6 +24,7 @@ static int Run(string targetName, int seed, int cases, int? single, FileInfo? du
         Console.Error.WriteLine($"--target: no target \"{targetName}\"; there are {string.Join(", ", FuzzTargets.Names)}");
         return 2;
     }
+    using var disposable = target as IDisposable;
     if (cases < 1 || single < 0 || boundMs <= 0)
     {
         Console.Error.WriteLine("--cases and --bound-ms must be positive, --case not negative");

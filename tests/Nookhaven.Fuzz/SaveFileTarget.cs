@@ -20,6 +20,8 @@ public sealed class SaveFileTarget : IFuzzTarget
 
     public IReadOnlyList<HostileInput> HostileInputs => HostileSaveFiles.FullSize.All;
 
+    public (string Description, byte[] Bytes) Mutate(Random random) => Mutator.Mutate(Samples, random);
+
     public object Feed(byte[] input)
     {
         // What the reader of the data file refuses before it decodes a byte.

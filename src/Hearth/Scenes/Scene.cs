@@ -11,11 +11,8 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    internal void AddRoot(SceneObject root)
-    {
-        if (!roots.Contains(root))
-            roots.Add(root);
-    }
+    /// <summary>Adds an object that is not among the roots: a search of them first would make a scene file of many roots take time growing with their square.</summary>
+    internal void AddRoot(SceneObject root) => roots.Add(root);
 
     internal void RemoveRoot(SceneObject root) => roots.Remove(root);
 

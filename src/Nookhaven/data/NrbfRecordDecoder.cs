@@ -37,13 +37,19 @@ internal sealed class NrbfRecordDecoder
     private readonly List<(int Id, int Offset)> references = [];
     private readonly NrbfIdTable<NrbfClassLayout> layouts = new(MaxClassDescriptions);
     private readonly NrbfIdTable<string> libraries = new(MaxLibraries);
+    private readonly NrbfWorkMeter work;
     private int position;
 
-    private NrbfRecordDecoder(byte[] bytes) => this.bytes = bytes;
+    private NrbfRecordDecoder(byte[] bytes, NrbfWorkMeter work)
+    {
+        this.bytes = bytes;
+        this.work = work;
+    }
 
     private int Remaining => bytes.Length - position;
 
-    public static NrbfRecordGraph Decode(byte[] bytes) => new NrbfRecordDecoder(bytes).DecodeStream();
+    /// <param name="work">Counts the records and values read and the ids looked up, here and in the graph made.</param>
+    public static NrbfRecordGraph Decode(byte[] bytes, NrbfWorkMeter work) => new NrbfRecordDecoder(bytes, work).DecodeStream();
 
     private NrbfRecordGraph DecodeStream()
     {
@@ -62,7 +68,7 @@ internal sealed class NrbfRecordDecoder
                 throw Malformed(start, $"a record of type {(byte)type} cannot stand on its own");
         }
         var (sortedIds, placeOfSorted) = SortById();
-        var graph = new NrbfRecordGraph(rootId, bytes.Length, objects.ToArray(), sortedIds, placeOfSorted);
+        var graph = new NrbfRecordGraph(rootId, bytes.Length, objects.ToArray(), sortedIds, placeOfSorted, work);
         foreach (var (id, offset) in references)
         {
             if (!graph.TryFind(id, out _))
@@ -290,6 +296,7 @@ internal sealed class NrbfRecordDecoder
     {
         if (Remaining == 0)
             throw Malformed(position, "the stream ends before its end record");
+        work.Count();
         return (NrbfRecordType)bytes[position++];
     }
 
@@ -311,21 +318,25 @@ internal sealed class NrbfRecordDecoder
             : throw Malformed(start, $"primitive type {(byte)type} is not supported");
     }
 
-    private object ReadPrimitive(NrbfPrimitiveType type) => type switch
+    private object ReadPrimitive(NrbfPrimitiveType type)
     {
-        NrbfPrimitiveType.Boolean => ReadByte() != 0 ? BoxedTrue : BoxedFalse,
-        NrbfPrimitiveType.Byte => ReadByte(),
-        NrbfPrimitiveType.SByte => (sbyte)ReadByte(),
-        NrbfPrimitiveType.Int16 => BinaryPrimitives.ReadInt16LittleEndian(Take(2)),
-        NrbfPrimitiveType.UInt16 => BinaryPrimitives.ReadUInt16LittleEndian(Take(2)),
-        NrbfPrimitiveType.Int32 => BoxInt32(ReadInt32()),
-        NrbfPrimitiveType.UInt32 => BinaryPrimitives.ReadUInt32LittleEndian(Take(4)),
-        NrbfPrimitiveType.Int64 => BinaryPrimitives.ReadInt64LittleEndian(Take(8)),
-        NrbfPrimitiveType.UInt64 => BinaryPrimitives.ReadUInt64LittleEndian(Take(8)),
-        NrbfPrimitiveType.Single => BinaryPrimitives.ReadSingleLittleEndian(Take(4)),
-        NrbfPrimitiveType.Double => BinaryPrimitives.ReadDoubleLittleEndian(Take(8)),
-        _ => throw new InvalidOperationException($"primitive type {type} has no reader"),
-    };
+        work.Count();
+        return type switch
+        {
+            NrbfPrimitiveType.Boolean => ReadByte() != 0 ? BoxedTrue : BoxedFalse,
+            NrbfPrimitiveType.Byte => ReadByte(),
+            NrbfPrimitiveType.SByte => (sbyte)ReadByte(),
+            NrbfPrimitiveType.Int16 => BinaryPrimitives.ReadInt16LittleEndian(Take(2)),
+            NrbfPrimitiveType.UInt16 => BinaryPrimitives.ReadUInt16LittleEndian(Take(2)),
+            NrbfPrimitiveType.Int32 => BoxInt32(ReadInt32()),
+            NrbfPrimitiveType.UInt32 => BinaryPrimitives.ReadUInt32LittleEndian(Take(4)),
+            NrbfPrimitiveType.Int64 => BinaryPrimitives.ReadInt64LittleEndian(Take(8)),
+            NrbfPrimitiveType.UInt64 => BinaryPrimitives.ReadUInt64LittleEndian(Take(8)),
+            NrbfPrimitiveType.Single => BinaryPrimitives.ReadSingleLittleEndian(Take(4)),
+            NrbfPrimitiveType.Double => BinaryPrimitives.ReadDoubleLittleEndian(Take(8)),
+            _ => throw new InvalidOperationException($"primitive type {type} has no reader"),
+        };
+    }
 
     /// <summary>
     /// Flags and small counts (a map's version and size, a level number) come boxed from a shared few, so a

@@ -15,16 +15,19 @@ internal sealed class NrbfRecordGraph
     // ids the file chose, where a hash table of them would let the file pick the slots they share.
     private readonly int[] sortedIds;
     private readonly int[] placeOfSorted;
+    private readonly NrbfWorkMeter work;
 
     /// <param name="sortedIds">The ids of <paramref name="objects"/> in order, none twice.</param>
     /// <param name="placeOfSorted">For each of <paramref name="sortedIds"/>, the place of its object.</param>
-    internal NrbfRecordGraph(int rootId, int length, object[] objects, int[] sortedIds, int[] placeOfSorted)
+    /// <param name="work">Counts each lookup and each halving of its search.</param>
+    internal NrbfRecordGraph(int rootId, int length, object[] objects, int[] sortedIds, int[] placeOfSorted, NrbfWorkMeter work)
     {
         RootId = rootId;
         Length = length;
         this.objects = objects;
         this.sortedIds = sortedIds;
         this.placeOfSorted = placeOfSorted;
+        this.work = work;
     }
 
     /// <summary>The id the stream header names as its root.</summary>
@@ -39,9 +42,26 @@ internal sealed class NrbfRecordGraph
     /// <summary>The object with the id: a string, an <see cref="NrbfClassRecord"/> or an <see cref="NrbfArrayRecord"/>.</summary>
     public bool TryFind(int id, [NotNullWhen(true)] out object? value)
     {
-        var index = Array.BinarySearch(sortedIds, id);
-        value = index >= 0 ? objects[placeOfSorted[index]] : null;
-        return index >= 0;
+        work.Count();
+        var low = 0;
+        var high = sortedIds.Length - 1;
+        while (low <= high)
+        {
+            work.Count();
+            var middle = low + ((high - low) >> 1);
+            var found = sortedIds[middle];
+            if (found == id)
+            {
+                value = objects[placeOfSorted[middle]];
+                return true;
+            }
+            if (found < id)
+                low = middle + 1;
+            else
+                high = middle - 1;
+        }
+        value = null;
+        return false;
     }
 
     /// <summary>The object a reference points at; any other value as it is.</summary>

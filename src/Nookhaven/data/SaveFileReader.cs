@@ -38,7 +38,11 @@ public static class SaveFileReader
     }
 
     /// <inheritdoc cref="Read(string)"/>
-    public static PersistentData Read(byte[] bytes) => new TreeBuilder(NrbfRecordDecoder.Decode(bytes)).BuildRoot();
+    public static PersistentData Read(byte[] bytes) => Read(bytes, new NrbfWorkMeter());
+
+    /// <inheritdoc cref="Read(string)"/>
+    /// <param name="work">Counts the steps the reading takes, as far as it gets before the file is taken or refused.</param>
+    internal static PersistentData Read(byte[] bytes, NrbfWorkMeter work) => new TreeBuilder(NrbfRecordDecoder.Decode(bytes, work)).BuildRoot();
 
     private sealed class TreeBuilder(NrbfRecordGraph graph)
     {

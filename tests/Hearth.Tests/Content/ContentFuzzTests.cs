@@ -1,4 +1,5 @@
 using Hearth.Content;
+using Nookhaven.Fuzz;
 
 namespace Hearth.Tests.Content;
 
@@ -6,19 +7,19 @@ public sealed class ContentFuzzTests : IDisposable
 {
     private const int CasesPerSeed = 300;
 
-    private readonly ContentFuzzTarget target = new();
+    private readonly ContentFuzzer target = new();
 
     public void Dispose() => target.Dispose();
 
     [Fact]
     public void Every_seed_file_loads()
     {
-        foreach (var seed in target.Seeds)
-            Assert.True(target.Load(seed));
+        foreach (var (name, bytes) in target.Seeds)
+            Assert.True(target.Load(bytes), name);
     }
 
     [Fact]
-    public void A_target_over_an_asset_folder_starts_from_its_template_and_level_files_and_builds_them_without_hooks()
+    public void A_target_over_an_asset_folder_starts_from_its_object_files_and_named_records_builds_templates_without_hooks_and_leaves_the_folder_alone()
     {
         var root = Directory.CreateTempSubdirectory("hearth-fuzz-").FullName;
         try
@@ -26,13 +27,21 @@ public sealed class ContentFuzzTests : IDisposable
             Directory.CreateDirectory(Path.Combine(root, "levels"));
             Directory.CreateDirectory(Path.Combine(root, "scenes"));
             File.WriteAllText(Path.Combine(root, "levels", "one.json"), """{ "name": "One", "components": [ { "type": "Camera" }, { "type": "HookCounter" } ] }""");
-            File.WriteAllText(Path.Combine(root, "scenes", "Skipped.json"), """{ "objects": [] }""");
+            File.WriteAllText(Path.Combine(root, "scenes", "Empty.json"), """{ "objects": [] }""");
             Directory.CreateDirectory(Path.Combine(root, "templates", "materials"));
             File.WriteAllText(Path.Combine(root, "templates", "materials", "ice.json"), """{ "friction": 0 }""");
-            using var folderTarget = new ContentFuzzTarget(root);
+            File.WriteAllText(Path.Combine(root, "clip.json"), """{ "fps": 15, "frames": 2 }""");
+            using (var folderTarget = new ContentFuzzer(root, [("clip.json", typeof(Hearth.Video.VideoClip))]))
+            {
+                Assert.Equal(["levels/one.json", "scenes/Empty.json", "clip.json"], folderTarget.Seeds.Select(seed => seed.Name));
+                Assert.True(folderTarget.Load(folderTarget.Seeds[0].Bytes));
+                Assert.Equal(0, HookCounter.Created);
+                Assert.True(folderTarget.Load(folderTarget.Seeds[2].Bytes));
+                Assert.False(folderTarget.Load("""{ "fps": 0, "frames": 2 }"""u8.ToArray()));
+            }
 
-            Assert.True(folderTarget.Load(Assert.Single(folderTarget.Seeds)));
-            Assert.Equal(0, HookCounter.Created);
+            // Its own folder went, and with it the links into this one, which kept every file.
+            Assert.Equal(4, Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Count());
         }
         finally
         {

@@ -8,6 +8,13 @@ namespace Hearth.Tests.UI;
 
 public class SteadyStateTests
 {
+    /// <summary>The knob's angle moves 0.1 radians a frame.</summary>
+    private const int FramesPerTurn = 63;
+
+    private const int FramesPerWindow = 200;
+
+    private const int MeasuredWindows = 4;
+
     [Fact]
     public void Frames_with_a_dragged_joystick_and_a_full_layout_and_scene_collection_allocate_nothing()
     {
@@ -24,15 +31,27 @@ public class SteadyStateTests
             scene.System.Refresh();
             world.Collect(list);
         }
-        for (var i = 0; i < 50; i++)
-            Step(i);
+        // Warm-up drags the knob twice round the ring, so every direction's path has run before anything is counted.
+        var frame = 0;
+        for (; frame < 2 * FramesPerTurn; frame++)
+            Step(frame);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 50; i < 250; i++)
-            Step(i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A window's count includes what the runtime charges the thread now and then, below one allocation
+        // quantum, in frames whose own code cannot allocate (seen up to 7 kB with no collection, beside other
+        // tests or alone). A frame path that allocates does so in every window, so the quietest of a few
+        // windows is the frame's own.
+        var windows = new long[MeasuredWindows];
+        for (var window = 0; window < MeasuredWindows; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var end = frame + FramesPerWindow; frame < end; frame++)
+                Step(frame);
+            windows[window] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (windows[window] == 0)
+                break;
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.True(windows.Min() == 0, $"every window of {FramesPerWindow} frames allocated: {string.Join(", ", windows)} B");
         Assert.NotEqual(Vector2.Zero, sample.Joystick.Direction);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Korvane.DataStorage;
 using Nookhaven.Fuzz;
 
@@ -56,17 +55,34 @@ public class HostileSaveFileTests
             Assert.Contains(problem, Assert.Throws<SaveFileFormatException>(() => SaveFileReader.Read(file)).Message);
     }
 
-    [Fact]
-    public void Ids_chosen_to_share_a_hash_slot_do_not_make_the_reader_take_minutes()
+    /// <summary>Steps a byte the reader may take: a reference of five bytes is one lookup of at most 32 halvings.</summary>
+    private const int MaxStepsPerByte = 8;
+
+    public static TheoryData<string> HostileFileNames => new(Small.All.Select(input => input.Name));
+
+    [Theory]
+    [MemberData(nameof(HostileFileNames))]
+    public void Reading_a_hostile_file_takes_a_few_steps_for_each_of_its_bytes(string name)
     {
-        var file = HostileSaveFiles.FullSize.Build("ids colliding in a hash table, and references to them");
+        var file = Small.Build(name);
 
-        var watch = Stopwatch.StartNew();
-        SaveFileReader.Read(file);
+        var steps = StepsToRead(file);
 
-        // Not a speed goal but a guard against the quadratic kind: a reader that lets the file's ids pick its
-        // hash slots takes minutes over this file, one whose work follows the bytes a fraction of a second.
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(10));
+        Assert.InRange(steps, 1, MaxStepsPerByte * (long)file.Length);
+    }
+
+    private static long StepsToRead(byte[] file)
+    {
+        var work = new NrbfWorkMeter();
+        try
+        {
+            SaveFileReader.Read(file, work);
+        }
+        catch (SaveFileFormatException)
+        {
+            // A refusal's steps count as much as a tree's.
+        }
+        return work.Steps;
     }
 
     [Theory]

@@ -1,67 +1,91 @@
 using System.Text;
 using System.Text.Json;
+using Hearth;
+using Hearth.Animation;
 using Hearth.Content;
 using Hearth.Scenes;
+using Hearth.Video;
 
-namespace Hearth.Tests.Content;
+namespace Nookhaven.Fuzz;
 
 /// <summary>
 /// Loads arbitrary bytes as a content file on one engine: a scene file into the active scene, a template or level
-/// file under an inactive holder (so the game's own hooks, which need the running game, stay out of it). A case
+/// file under an inactive holder (so the game's own hooks, which need the running game, stay out of it), and
+/// anything else as each kind of data record it was given, read from a file as the game reads records. A case
 /// passes when the file loads or is refused with a <see cref="ContentException"/>; any other exception is a
 /// fault and escapes. <see cref="Case"/> makes the bytes of case <c>n</c> of a seed, so a failing case can be
-/// replayed alone.
+/// replayed alone. Both the engine's tests and the fuzz harness compile this file, so it needs the engine alone.
 /// </summary>
-public sealed class ContentFuzzTarget : IDisposable
+public sealed class ContentFuzzer : IDisposable
 {
+    /// <summary>The name a file loaded from memory goes by; no file of that name exists, so nothing can name it.</summary>
     public const string FuzzPath = "fuzz.json";
+
+    /// <summary>Where a data record is written to be read back, in the folder the engine reads.</summary>
+    private const string RecordPath = "fuzz-record.json";
 
     private static readonly string[] interestingNumbers = ["0", "-1", "1e39", "-1e39", "1e308", "2147483648", "-0", "0.0000001", "180", "99999999999999999999"];
     private static readonly string[] interestingTexts = ["\"\"", "\"@\"", "\"@Root/Missing\"", "\"templates/crate.json\"", "\"templates/loop.json\"", "\"a/b\"", "null", "[]", "{}", "true"];
 
-    private readonly EngineFixture? fixture;
+    /// <summary>The folder the engine reads: the assets it was given (linked in, never written) and the files written here.</summary>
+    private readonly string folder;
     private readonly Engine engine;
     private readonly SceneObject holder;
+    private readonly IReadOnlyList<Type> recordTypes;
 
     /// <summary>A target over a few well-formed Hearth templates and records, seeded with <see cref="HearthSeeds"/>.</summary>
-    public ContentFuzzTarget()
+    public ContentFuzzer()
     {
-        fixture = new EngineFixture();
-        engine = fixture.Engine;
+        folder = Directory.CreateTempSubdirectory("hearth-fuzz-").FullName;
+        engine = NewEngine(folder);
         holder = Holder(engine);
-        Seeds = HearthSeeds;
-        fixture.WriteAsset("templates/crate.json", """
+        recordTypes = [typeof(VideoClip), typeof(AnimatorController)];
+        Seeds = [.. HearthSeeds.Select((bytes, index) => ($"scene {index + 1}", bytes))];
+        WriteAsset("templates/crate.json", """
             { "name": "Crate", "components": [ { "type": "ShapeRenderer", "shape": "Box", "size": [1, 1, 1], "color": "#C98B4F" }, { "type": "BlobShadow", "radius": 0.8 } ],
               "children": [ { "name": "Lid", "position": [0, 0.5, 0], "active": false } ] }
             """);
-        fixture.WriteAsset("templates/loop.json", """{ "name": "Loop", "children": [ { "name": "Inner", "template": "templates/crate.json" } ] }""");
-        fixture.WriteAsset("video/clip.json", """{ "fps": 15, "frames": 2, "width": 4, "height": 4 }""");
-        fixture.WriteAsset("animation/character.json", """
+        WriteAsset("templates/loop.json", """{ "name": "Loop", "children": [ { "name": "Inner", "template": "templates/crate.json" } ] }""");
+        WriteAsset("video/clip.json", """{ "fps": 15, "frames": 2, "width": 4, "height": 4 }""");
+        WriteAsset("animation/character.json", """
             { "states": [ { "name": "Move", "pose": "Locomotion", "blendParameter": "Velocity" }, { "name": "Dance", "pose": "Dance" } ],
               "transitions": [ { "to": "Dance", "duration": 0.2, "conditions": [ { "parameter": "Dance", "mode": "If" } ] } ] }
             """);
     }
 
     /// <summary>
-    /// A target over an existing asset folder (the game's, say), seeded with its template and level files; it is
-    /// only read. Component classes resolve from the assemblies loaded at the time, so load the game's first
-    /// (by a real use such as <c>typeof(MainLevel).Assembly.GetName()</c>; a bare <c>typeof</c> may be dropped).
+    /// A target over an existing asset folder (the game's, say), which it links into a folder of its own and
+    /// never writes: seeded with its template, level and scene files and with <paramref name="records"/>, the
+    /// data records it holds and the kind each is read as. Component classes resolve from the assemblies
+    /// loaded at the time, so load the game's first (by a real use such as
+    /// <c>typeof(MainLevel).Assembly.GetName()</c>; a bare <c>typeof</c> may be dropped).
     /// </summary>
-    public ContentFuzzTarget(string assetRoot)
+    public ContentFuzzer(string assetRoot, IReadOnlyList<(string Path, Type Type)> records)
     {
-        engine = new Engine(new EngineOptions { AssetRoot = assetRoot, RethrowComponentErrors = true });
+        folder = Directory.CreateTempSubdirectory("hearth-fuzz-").FullName;
+        foreach (var entry in new DirectoryInfo(assetRoot).EnumerateFileSystemInfos())
+        {
+            var link = Path.Combine(folder, entry.Name);
+            if (entry is DirectoryInfo)
+                Directory.CreateSymbolicLink(link, entry.FullName);
+            else
+                File.CreateSymbolicLink(link, entry.FullName);
+        }
+        engine = NewEngine(folder);
         holder = Holder(engine);
-        Seeds = new[] { "templates", "levels" }
+        recordTypes = [.. records.Select(record => record.Type).Distinct()];
+        var objectFiles = new[] { "templates", "levels", "scenes" }
             .Select(folder => Path.Combine(assetRoot, folder))
             .Where(Directory.Exists)
             .SelectMany(folder => Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            .Select(File.ReadAllBytes)
-            .Where(IsTemplateFile)
-            .ToArray();
+            .Select(file => (Path.GetRelativePath(assetRoot, file).Replace('\\', '/'), File.ReadAllBytes(file)))
+            .Where(file => IsObjectFile(file.Item2));
+        var recordFiles = records.Select(record => (record.Path, File.ReadAllBytes(Path.Combine(assetRoot, record.Path))));
+        Seeds = [.. objectFiles, .. recordFiles];
     }
 
-    /// <summary>The files mutations start from.</summary>
-    public IReadOnlyList<byte[]> Seeds { get; }
+    /// <summary>The files mutations start from, each with its path.</summary>
+    public IReadOnlyList<(string Name, byte[] Bytes)> Seeds { get; }
 
     /// <summary>Well-formed scene files that between them name every kind of node key, value and reference.</summary>
     public static IReadOnlyList<byte[]> HearthSeeds { get; } =
@@ -105,21 +129,9 @@ public sealed class ContentFuzzTarget : IDisposable
     /// <summary>Loads <paramref name="bytes"/> as a content file: true when it loads, false when it is refused as content.</summary>
     public bool Load(byte[] bytes)
     {
-        foreach (var root in engine.Scenes.ActiveScene.Roots.ToArray())
-        {
-            if (root != holder)
-                root.Destroy();
-        }
-        foreach (var child in holder.Transform.Children.ToArray())
-            child.SceneObject.Destroy();
-        engine.FlushDestruction();
         try
         {
-            var document = ContentDocument.Parse(FuzzPath, Encoding.UTF8.GetString(bytes));
-            if (document.Root.ValueKind == JsonValueKind.Object && document.Root.TryGetProperty("objects", out _))
-                ContentBuilder.BuildScene(engine, document);
-            else
-                ContentBuilder.Build(engine, document, holder.Transform);
+            Read(bytes);
             return true;
         }
         catch (ContentException)
@@ -128,15 +140,68 @@ public sealed class ContentFuzzTarget : IDisposable
         }
     }
 
+    /// <summary>
+    /// Loads <paramref name="bytes"/> as a content file, as a scene, a template or level, or else as each kind of
+    /// record in turn: returns when it loads (as any one kind, for a record), throws the <see cref="ContentException"/>
+    /// when it is refused (the last kind's, for a record) and lets any other error escape.
+    /// </summary>
+    public void Read(byte[] bytes)
+    {
+        foreach (var sceneRoot in engine.Scenes.ActiveScene.Roots.ToArray())
+        {
+            if (sceneRoot != holder)
+                sceneRoot.Destroy();
+        }
+        foreach (var child in holder.Transform.Children.ToArray())
+            child.SceneObject.Destroy();
+        engine.FlushDestruction();
+        var document = ContentDocument.Parse(FuzzPath, Encoding.UTF8.GetString(bytes));
+        if (document.Root.ValueKind != JsonValueKind.Object || document.Root.TryGetProperty("objects", out _) || document.Root.TryGetProperty("name", out _))
+        {
+            Build(document);
+            return;
+        }
+        File.WriteAllBytes(Path.Combine(folder, RecordPath), bytes);
+        ContentException? refusal = null;
+        foreach (var type in recordTypes)
+        {
+            try
+            {
+                // A library of its own for each read, since a library keeps every file it has read.
+                new AssetLibrary(folder).Get(type, RecordPath);
+                return;
+            }
+            catch (ContentException error)
+            {
+                refusal = error;
+            }
+        }
+        throw refusal ?? new ContentException(FuzzPath, null, null, "no kind of record to read it as");
+    }
+
+    /// <summary>The next case's input drawn from <paramref name="random"/>: one of the seed files with one to four mutations, and its seed's name.</summary>
+    public (string SeedName, byte[] Bytes) Mutate(Random random)
+    {
+        var (name, seed) = Seeds[random.Next(Seeds.Count)];
+        var bytes = new List<byte>(seed);
+        for (var mutations = random.Next(1, 5); mutations > 0; mutations--)
+            Mutate(random, bytes);
+        return (name, [.. bytes]);
+    }
+
+    private void Build(ContentDocument document)
+    {
+        if (document.Root.ValueKind == JsonValueKind.Object && document.Root.TryGetProperty("objects", out _))
+            ContentBuilder.BuildScene(engine, document);
+        else
+            ContentBuilder.Build(engine, document, holder.Transform);
+    }
+
     /// <summary>The bytes of case <paramref name="index"/> of <paramref name="seed"/>: one of the seed files with one to four mutations.</summary>
     public byte[] Case(int seed, int index)
     {
         // Not HashCode.Combine: its values change from process to process, and a case must replay anywhere.
-        var random = new Random(unchecked(seed * 1_000_003 + index));
-        var bytes = new List<byte>(Seeds[random.Next(Seeds.Count)]);
-        for (var mutations = random.Next(1, 5); mutations > 0; mutations--)
-            Mutate(random, bytes);
-        return [.. bytes];
+        return Mutate(new Random(unchecked(seed * 1_000_003 + index))).Bytes;
     }
 
     private static void Mutate(Random random, List<byte> bytes)
@@ -183,17 +248,33 @@ public sealed class ContentFuzzTarget : IDisposable
         bytes.InsertRange(start, Encoding.UTF8.GetBytes(replacement));
     }
 
-    /// <summary>A template or level is one named object node; records kept beside them (animator controllers, materials) are not.</summary>
-    private static bool IsTemplateFile(byte[] bytes)
+    /// <summary>A template or level is one named object node and a scene lists objects; records kept beside them (animator controllers, materials) are neither.</summary>
+    private static bool IsObjectFile(byte[] bytes)
     {
         try
         {
-            return ContentDocument.Parse(FuzzPath, Encoding.UTF8.GetString(bytes)).Root is { ValueKind: JsonValueKind.Object } root && root.TryGetProperty("name", out _);
+            return ContentDocument.Parse(FuzzPath, Encoding.UTF8.GetString(bytes)).Root is { ValueKind: JsonValueKind.Object } root
+                && (root.TryGetProperty("name", out _) || root.TryGetProperty("objects", out _));
         }
         catch (ContentException)
         {
             return false;
         }
+    }
+
+    /// <summary>An engine over the folder, current for this thread's work: a scene's objects are live, and their hooks reach the engine as the game's do.</summary>
+    private static Engine NewEngine(string root)
+    {
+        var engine = new Engine(new EngineOptions { AssetRoot = root, RethrowComponentErrors = true });
+        engine.MakeCurrent();
+        return engine;
+    }
+
+    private void WriteAsset(string path, string text)
+    {
+        var full = Path.Combine(folder, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
     }
 
     private static SceneObject Holder(Engine engine)
@@ -203,5 +284,10 @@ public sealed class ContentFuzzTarget : IDisposable
         return holder;
     }
 
-    public void Dispose() => fixture?.Dispose();
+    /// <summary>Deletes the folder of its own; the links in it go, the assets they point at stay.</summary>
+    public void Dispose()
+    {
+        engine.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 }

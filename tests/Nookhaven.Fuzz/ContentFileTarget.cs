@@ -1,0 +1,96 @@
+using System.Text;
+using Hearth.Animation;
+using Hearth.Content;
+using Hearth.Physics;
+using Hearth.Video;
+using Korvane.AnalyticsSystem;
+using Korvane.LevelSystem;
+
+namespace Nookhaven.Fuzz;
+
+/// <summary>
+/// The game's content files as the engine reads them: its levels, templates and scenes, and its data records
+/// (the level catalogue, the physics world, the attribution settings, the intro clip, animator controllers,
+/// physics materials), each damaged and fed in place of one file of the shipped asset folder.
+/// </summary>
+public sealed class ContentFileTarget : IFuzzTarget, IDisposable
+{
+    /// <summary>The game's data records and the kind each is read as.</summary>
+    private static readonly (string Path, Type Type)[] Records =
+    [
+        ("catalogue.json", typeof(LevelManager)),
+        ("physics.json", typeof(PhysicsSettings)),
+        ("settings/attribution.json", typeof(AttributionSettings)),
+        ("video/intro/clip.json", typeof(VideoClip)),
+        ("templates/animators/character.json", typeof(AnimatorController)),
+        ("templates/animators/zombie.json", typeof(AnimatorController)),
+        ("templates/materials/max_friction.json", typeof(PhysicsMaterial)),
+        ("templates/materials/no_friction.json", typeof(PhysicsMaterial)),
+    ];
+
+    private readonly ContentFuzzer fuzzer;
+
+    public ContentFileTarget()
+    {
+        // Component classes are found among the loaded assemblies; the game's is loaded by a real use of it.
+        _ = typeof(LevelManager).Assembly.GetName();
+        fuzzer = new ContentFuzzer(Path.Combine(AppContext.BaseDirectory, "assets"), Records);
+        Samples = [.. fuzzer.Seeds.Select(seed => new FuzzInput(seed.Name, seed.Bytes))];
+    }
+
+    public string Name => "content";
+
+    public IReadOnlyList<FuzzInput> Samples { get; }
+
+    /// <remarks>
+    /// Building scene objects costs some microseconds each and grows with their number, no faster (a hundred
+    /// thousand take about a second), so the crowds are sized to stay inside the run's usual bound.
+    /// </remarks>
+    public IReadOnlyList<HostileInput> HostileInputs { get; } =
+    [
+        new("arrays nested a hundred thousand deep", () => Text(new string('[', 100_000) + new string(']', 100_000))),
+        new("objects nested as deep as the parser allows", () => Text(NestedChildren(31))),
+        new("a name of a megabyte", () => Text($$"""{ "name": "{{new string('n', 1 << 20)}}" }""")),
+        new("a text of seven megabytes on one line", () => Text($$"""{ "name": "Big", "components": [ { "type": "Text", "value": "{{new string('x', 7 << 20)}}" } ] }""")),
+        new("numbers past any float", () => Text("""{ "name": "Far", "position": [1e39, -1e308, 1e309], "scale": 1e39, "rotation": [NaN, 0, 0] }""")),
+        new("a number of ten thousand digits", () => Text($$"""{ "name": "Long", "position": [1{{new string('0', 10_000)}}, 0, 0] }""")),
+        new("NUL bytes in a name and between tokens", () => [.. "{ \"name\": \"a\\u0000b\","u8, 0, 0, .. " \"children\": [] }"u8]),
+        new("bytes that are not UTF-8 in a name", () => [.. "{ \"name\": \""u8, 0xC3, 0x28, 0xED, 0xA0, 0x80, 0xFF, .. "\" }"u8]),
+        new("a hundred thousand siblings", () => Text("{ \"name\": \"Crowd\", \"children\": [" + string.Join(",", Enumerable.Range(0, 100_000).Select(i => $"{{ \"name\": \"c{i}\" }}")) + "] }")),
+        new("siblings of one name", () => Text("""{ "name": "Twins", "children": [ { "name": "a" }, { "name": "a" } ] }""")),
+        new("a scene of thirty thousand objects", () => Text("{ \"objects\": [" + string.Join(",", Enumerable.Range(0, 30_000).Select(i => $"{{ \"name\": \"o{i}\" }}")) + "] }")),
+        new("a catalogue of thirty thousand levels", () => Text("{ \"runOutOfLevel\": \"PlayFromBeginning\", \"levelData\": [" + string.Join(",", Enumerable.Range(0, 30_000).Select(i => $"{{ \"id\": \"l{i}\", \"levelTemplate\": \"levels/level_01.json\", \"tutorial\": false }}")) + "] }")),
+        new("a physics world of absurd numbers", () => Text("""{ "layers": [ "CanClimb" ], "gravity": [ 1e39, -1e39, 0 ], "substeps": 2147483647 }""")),
+        new("a clip of a billion frames", () => Text("""{ "fps": 1e-30, "frames": 2147483647, "width": 2147483647, "height": 2147483647 }""")),
+        new("a key given twice ten thousand times", () => Text("{ " + string.Join(",", Enumerable.Repeat("\"fps\": 15", 10_000)) + " }")),
+        new("a template that names a file outside the assets", () => Text("""{ "name": "Out", "template": "../../../../etc/passwd" }""")),
+        new("a comment that never ends", () => Text("{ \"name\": \"Open\" /* " + new string('*', 1 << 20))),
+    ];
+
+    public (string Description, byte[] Bytes) Mutate(Random random)
+    {
+        // Half the cases damage the bytes, half the JSON's own tokens, which more often stays JSON and so reaches the readers behind the parser.
+        if (random.Next(2) == 0)
+            return Mutator.Mutate(Samples, random);
+        var (seed, bytes) = fuzzer.Mutate(random);
+        return ($"tokens of \"{seed}\" changed", bytes);
+    }
+
+    public object Feed(byte[] input)
+    {
+        fuzzer.Read(input);
+        return input;
+    }
+
+    /// <summary>What loaded has been built or read by the engine already; there is nothing more to check.</summary>
+    public void CheckTaken(object result) { }
+
+    public bool IsRefusal(Exception error) => error is ContentException;
+
+    public void Dispose() => fuzzer.Dispose();
+
+    private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static string NestedChildren(int depth) =>
+        depth == 0 ? """{ "name": "Leaf" }""" : $$"""{ "name": "n{{depth}}", "children": [ {{NestedChildren(depth - 1)}} ] }""";
+}
