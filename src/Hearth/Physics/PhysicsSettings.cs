@@ -34,23 +34,23 @@ public sealed class PhysicsSettings : DataAsset
         foreach (var name in Layers)
         {
             if (string.IsNullOrWhiteSpace(name))
-                throw new ContentException(AssetPath, null, nameof(Layers), "a layer name is empty");
+                throw new ContentException(AssetPath, null, "layers", "a layer name is empty");
             if (!known.Add(name))
-                throw new ContentException(AssetPath, null, nameof(Layers), $"layer '{name}' is listed twice");
+                throw new ContentException(AssetPath, null, "layers", $"layer '{name}' is listed twice");
         }
         if (known.Count > PhysicsLayers.MaxLayers)
-            throw new ContentException(AssetPath, null, nameof(Layers), $"more than {PhysicsLayers.MaxLayers} layers");
+            throw new ContentException(AssetPath, null, "layers", $"more than {PhysicsLayers.MaxLayers} layers");
         foreach (var pair in IgnoredCollisions)
         {
             if (pair.Length != 2)
-                throw new ContentException(AssetPath, null, nameof(IgnoredCollisions), "each entry is a pair of two layer names");
+                throw new ContentException(AssetPath, null, "ignoredCollisions", "each entry is a pair of two layer names");
             foreach (var name in pair)
             {
                 if (!known.Contains(name))
-                    throw new ContentException(AssetPath, null, nameof(IgnoredCollisions), $"unknown layer '{name}'");
+                    throw new ContentException(AssetPath, null, "ignoredCollisions", $"unknown layer '{name}'");
             }
         }
         if (Substeps < 1)
-            throw new ContentException(AssetPath, null, nameof(Substeps), "must be at least 1");
+            throw new ContentException(AssetPath, null, "substeps", "must be at least 1");
     }
 }

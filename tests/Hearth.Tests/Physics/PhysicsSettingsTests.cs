@@ -26,12 +26,12 @@ public sealed class PhysicsSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "layers": ["A", "A"] }""", "Layers", "listed twice")]
-    [InlineData("""{ "layers": ["Default"] }""", "Layers", "listed twice")]
-    [InlineData("""{ "layers": [""] }""", "Layers", "empty")]
-    [InlineData("""{ "layers": ["A"], "ignoredCollisions": [["A", "B"]] }""", "IgnoredCollisions", "unknown layer 'B'")]
-    [InlineData("""{ "ignoredCollisions": [["Default"]] }""", "IgnoredCollisions", "pair")]
-    [InlineData("""{ "substeps": 0 }""", "Substeps", "at least 1")]
+    [InlineData("""{ "layers": ["A", "A"] }""", "layers", "listed twice")]
+    [InlineData("""{ "layers": ["Default"] }""", "layers", "listed twice")]
+    [InlineData("""{ "layers": [""] }""", "layers", "empty")]
+    [InlineData("""{ "layers": ["A"], "ignoredCollisions": [["A", "B"]] }""", "ignoredCollisions", "unknown layer 'B'")]
+    [InlineData("""{ "ignoredCollisions": [["Default"]] }""", "ignoredCollisions", "pair")]
+    [InlineData("""{ "substeps": 0 }""", "substeps", "at least 1")]
     public void A_bad_settings_file_is_refused_naming_the_file_and_field(string json, string field, string problem)
     {
         File.WriteAllText(Path.Combine(root, PhysicsSettings.DefaultPath), json);
