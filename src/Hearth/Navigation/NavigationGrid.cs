@@ -76,7 +76,15 @@ public sealed class NavigationGrid
         var goalStrip = hasGoal ? graph.StripAt(to.Group, to.CellX, to.CellZ) : -1;
         var target = hasGoal ? to.Position : destination;
         var startRect = graph.RectAt(startStrip, from.CellZ);
-        var goalRect = goalStrip >= 0 ? graph.RectAt(goalStrip, to.CellZ) : -1;
+        var unreachable = goalStrip < 0 || graph.Strips[goalStrip].Component != graph.Strips[startStrip].Component;
+        if (unreachable)
+        {
+            // No way leads there: head for the reachable point nearest to it, found without searching the whole surface.
+            search.ReachFrom(graph, startStrip);
+            (to, goalStrip) = ClosestReached(target);
+            target = to.Position;
+        }
+        var goalRect = graph.RectAt(goalStrip, to.CellZ);
         var reached = search.Run(graph, links, Cells.CellSize, Cells.OriginX, Cells.OriginZ,
             startStrip, startRect, Flat(from.Position), goalStrip, goalRect, Flat(target));
         var endStrip = goalStrip;
@@ -84,7 +92,7 @@ public sealed class NavigationGrid
             (to, endStrip) = ClosestReached(target);
         search.Corridor(graph, startStrip, reached, endStrip, corridor);
         WriteCorners(from, startStrip, to, path);
-        path.SetStatus(reached ? NavigationPathStatus.Complete : NavigationPathStatus.Partial);
+        path.SetStatus(reached && !unreachable ? NavigationPathStatus.Complete : NavigationPathStatus.Partial);
         return true;
     }
 

@@ -34,6 +34,12 @@ internal sealed class StripGraph
 
         public int EdgeCount { get; set; }
         public int LastRect { get; set; }
+
+        /// <summary>
+        /// The strips joined by portals and links, whichever way a link goes, share a number: a goal in a
+        /// strip of another number cannot be reached.
+        /// </summary>
+        public int Component { get; set; }
     }
 
     internal struct Rect
@@ -85,6 +91,7 @@ internal sealed class StripGraph
     private int[] downCount = [];
     private int[] upCount = [];
     private int[] onlyAbove = [];
+    private int[] unvisited = [];
     private int depth;
 
     /// <summary>The size in cells of the grid the graph was built on.</summary>
@@ -328,6 +335,65 @@ internal sealed class StripGraph
                 placed.ToRect = RectAt(edge.To, edge.ToRect);
                 Rects[placed.FromRect].LinkCount++;
             }
+        }
+        NumberComponents();
+    }
+
+    private void NumberComponents()
+    {
+        var stripCount = Strips.Count;
+        if (unvisited.Length < stripCount)
+            unvisited = new int[Math.Max(stripCount, unvisited.Length * 2)];
+        for (var s = 0; s < stripCount; s++)
+            Strips[s].Component = -1;
+        // Links are crossed both ways here, so each link edge joins its two strips from either end.
+        for (var s = 0; s < stripCount; s++)
+        {
+            if (Strips[s].Component >= 0)
+                continue;
+            var pending = 0;
+            Strips[s].Component = s;
+            unvisited[pending++] = s;
+            while (pending > 0)
+            {
+                ref var strip = ref Strips[unvisited[--pending]];
+                for (var e = strip.EdgeStart; e < strip.EdgeStart + strip.EdgeCount; e++)
+                    pending = Join(Edges[e].To, s, pending);
+            }
+        }
+        // A link edge whose far strip was numbered first left two numbers for one component: merge them.
+        var merged = true;
+        while (merged)
+        {
+            merged = false;
+            foreach (ref readonly var edge in Edges.AsSpan())
+            {
+                var a = Strips[edge.From].Component;
+                var b = Strips[edge.To].Component;
+                if (a == b)
+                    continue;
+                Renumber(Math.Max(a, b), Math.Min(a, b));
+                merged = true;
+            }
+        }
+    }
+
+    private int Join(int strip, int component, int pending)
+    {
+        ref var joined = ref Strips[strip];
+        if (joined.Component >= 0)
+            return pending;
+        joined.Component = component;
+        unvisited[pending] = strip;
+        return pending + 1;
+    }
+
+    private void Renumber(int from, int to)
+    {
+        for (var s = 0; s < Strips.Count; s++)
+        {
+            if (Strips[s].Component == from)
+                Strips[s].Component = to;
         }
     }
 

@@ -38,6 +38,10 @@ internal sealed class StripSearch
 
         public Vector2 Root;
         public float RootCost;
+
+        /// <summary>The corner the root is, as a key of the corner tables, or -1 for the start or a link's end.</summary>
+        public int RootCorner;
+
         public int Parent;
 
         /// <summary>The crossing between strips made to get here (a portal or a link), or -1.</summary>
@@ -96,9 +100,34 @@ internal sealed class StripSearch
             var index = Pop();
             if (priority[index] >= goalCost - Epsilon)
                 break;
+            // A way that turned at the node's root since, more cheaply, leads everywhere this one does.
+            ref var popped = ref nodes[index];
+            if (popped.RootCorner >= 0 && cornerCost[popped.RootCorner] < popped.RootCost - Epsilon)
+                continue;
             Expand(index);
         }
         return goalParent >= 0;
+    }
+
+    /// <summary>Fills <see cref="Reached"/> with every strip that ways from the start strip lead to, without looking for a way.</summary>
+    public void ReachFrom(StripGraph graph, int startStrip)
+    {
+        Prepare(graph);
+        Reached.Clear();
+        stripStamp[startStrip] = currentStamp;
+        Reached.Add(startStrip);
+        for (var i = 0; i < Reached.Count; i++)
+        {
+            ref var strip = ref graph.Strips[Reached[i]];
+            for (var e = strip.EdgeStart; e < strip.EdgeStart + strip.EdgeCount; e++)
+            {
+                var to = graph.Edges[e].To;
+                if (stripStamp[to] == currentStamp)
+                    continue;
+                stripStamp[to] = currentStamp;
+                Reached.Add(to);
+            }
+        }
     }
 
     /// <summary>
@@ -211,7 +240,7 @@ internal sealed class StripSearch
             var visibleLo = MathF.Max(lo, seenLo);
             var visibleHi = MathF.Min(hi, seenHi);
             if (visibleHi - visibleLo > Epsilon)
-                AddInterval(index, next, node.Direction, farRow, visibleLo, visibleHi, lo, hi, node.Root, node.RootCost, edge);
+                AddInterval(index, next, node.Direction, farRow, visibleLo, visibleHi, lo, hi, node.Root, node.RootCost, node.RootCorner, edge);
             if (node.CornerA >= 0 && lo < seenLo - Epsilon)
                 AddTurn(index, next, node.Direction, farRow, lo, MathF.Min(hi, seenLo), lo, hi, turnA, costA, node.CornerA, node.Row, edge);
             if (node.CornerB >= 0 && hi > seenHi + Epsilon)
@@ -254,7 +283,7 @@ internal sealed class StripSearch
         for (var s = first; s < first + count; s++)
         {
             var (lo, hi, next, edge) = Side(rectIndex, up, s);
-            AddInterval(parent, next, up ? 1 : -1, row, lo, hi, lo, hi, root, rootCost, edge);
+            AddInterval(parent, next, up ? 1 : -1, row, lo, hi, lo, hi, root, rootCost, -1, edge);
         }
     }
 
@@ -295,7 +324,7 @@ internal sealed class StripSearch
     /// from the root. A root on the boundary but off the interval first walks along it to the near end.
     /// </summary>
     private void AddInterval(int parent, int rectIndex, int direction, int row, float lo, float hi, float sideLo, float sideHi,
-        Vector2 root, float rootCost, int edge)
+        Vector2 root, float rootCost, int rootCorner, int edge)
     {
         if (rectIndex < 0 || hi - lo <= Epsilon)
             return;
@@ -311,6 +340,7 @@ internal sealed class StripSearch
             if (!ClaimCorner(corner, row, rootCost, parent))
                 return;
             root = along;
+            rootCorner = CornerKey(corner, row);
         }
         var estimate = rootCost + Estimate(root, lineZ, lo, hi);
         if (estimate >= goalCost)
@@ -327,6 +357,7 @@ internal sealed class StripSearch
         node.RootCost = rootCost;
         node.Parent = parent;
         node.Edge = edge;
+        node.RootCorner = rootCorner;
         Arrived(nodes.Count - 1, rootCost + IntervalDistance(root, lineZ, lo, hi));
         Push(nodes.Count - 1, estimate);
     }
@@ -337,7 +368,7 @@ internal sealed class StripSearch
     {
         if (rectIndex < 0 || hi - lo <= Epsilon || !ClaimCorner(cornerColumn, cornerRow, cost, parent))
             return;
-        AddInterval(parent, rectIndex, direction, row, lo, hi, sideLo, sideHi, corner, cost, edge);
+        AddInterval(parent, rectIndex, direction, row, lo, hi, sideLo, sideHi, corner, cost, CornerKey(cornerColumn, cornerRow), edge);
     }
 
     /// <summary>A point node: a root inside a rectangle (the start, or a link's end).</summary>
@@ -347,6 +378,7 @@ internal sealed class StripSearch
         node.Rect = rectIndex;
         node.Direction = 0;
         node.CornerA = node.CornerB = -1;
+        node.RootCorner = -1;
         node.Root = root;
         node.RootCost = rootCost;
         node.Parent = parent;
@@ -365,7 +397,7 @@ internal sealed class StripSearch
     /// </summary>
     private bool ClaimCorner(int column, int row, float cost, int claimer)
     {
-        var key = row * cornerColumns + column;
+        var key = CornerKey(column, row);
         if (cornerStamp[key] == currentStamp
             && (cornerCost[key] < cost - Epsilon || (cornerCost[key] <= cost + Epsilon && cornerClaimer[key] != claimer)))
             return false;
@@ -374,6 +406,8 @@ internal sealed class StripSearch
         cornerClaimer[key] = claimer;
         return true;
     }
+
+    private int CornerKey(int column, int row) => row * cornerColumns + column;
 
     /// <summary>Whether a link's far end is reached more cheaply than before in this query.</summary>
     private bool ClaimLink(int edge, float cost)

@@ -38,15 +38,19 @@ public class LinkTests
         Assert.Equal(north, path.Corners[^1]);
     }
 
+    /// <summary>Links go either way across the wall: the strips north of it are numbered after those south of it.</summary>
     [Theory]
-    [InlineData(true, NavigationPathStatus.Complete, NavigationPathStatus.Complete)]
-    [InlineData(false, NavigationPathStatus.Complete, NavigationPathStatus.Partial)]
-    public void A_one_way_link_is_crossed_from_its_start_only(bool bidirectional, NavigationPathStatus forward, NavigationPathStatus backward)
+    [InlineData(true, true, NavigationPathStatus.Complete, NavigationPathStatus.Complete)]
+    [InlineData(false, true, NavigationPathStatus.Complete, NavigationPathStatus.Partial)]
+    [InlineData(false, false, NavigationPathStatus.Complete, NavigationPathStatus.Partial)]
+    public void A_one_way_link_is_crossed_from_its_start_only(bool bidirectional, bool northward, NavigationPathStatus forward, NavigationPathStatus backward)
     {
-        var grid = Build(Agent(), floors, wall, [new LinkSpan(new Vector3(3, 0, 4.2f), new Vector3(3, 0, 5.8f), Bidirectional: bidirectional)]);
+        var (from, to) = northward ? (south, north) : (north, south);
+        var (start, end) = (new Vector3(3, 0, 4.2f), new Vector3(3, 0, 5.8f));
+        var grid = Build(Agent(), floors, wall, [northward ? new LinkSpan(start, end, Bidirectional: bidirectional) : new LinkSpan(end, start, Bidirectional: bidirectional)]);
 
-        Assert.Equal(forward, PathOn(grid, south, north).Status);
-        Assert.Equal(backward, PathOn(grid, north, south).Status);
+        Assert.Equal(forward, PathOn(grid, from, to).Status);
+        Assert.Equal(backward, PathOn(grid, to, from).Status);
     }
 
     [Fact]
