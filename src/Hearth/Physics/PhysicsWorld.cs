@@ -45,7 +45,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal DragAndDrives Drives { get; }
 
-    /// <summary>Whether every component has been handed back its own state, after the engine let go of this system.</summary>
+    /// <summary>Whether every component has been handed back its own state and the simulation's memory freed, after the engine let go of this system.</summary>
     internal bool IsReleased { get; private set; }
 
     /// <summary>Applies layers, ignored layer pairs, gravity and substeps; colliders already in the world re-read their layers.</summary>
@@ -64,8 +64,11 @@ public sealed class PhysicsWorld : EngineSystem
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.AllLayers, bool hitTriggers = false) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, hitTriggers);
 
+    /// <exception cref="ObjectDisposedException">The engine has let go of this world: its bodies' memory is freed.</exception>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.AllLayers, bool hitTriggers = false)
     {
+        // The broad-phase tree still lists the freed bodies' shapes and would read their poses from freed memory.
+        ObjectDisposedException.ThrowIf(IsReleased, this);
         Structure.ApplyQueued(events);
         return rays.Cast(world.DynamicTree, origin, direction, out hit, maxDistance, layerMask, hitTriggers);
     }
@@ -86,16 +89,17 @@ public sealed class PhysicsWorld : EngineSystem
             Step(Engine.Time.FixedDeltaTime);
     }
 
-    /// <remarks>
-    /// The simulation's native buffers are left to the process rather than freed here: with engines
-    /// disposed while others step on other threads, freeing them was followed, about one run in eight,
-    /// by a crash of the garbage collector, the mark of a write into freed memory that is not yet found.
-    /// </remarks>
+    /// <summary>
+    /// Hands every component its own state, then frees the simulation's native buffers. Nothing holds a
+    /// simulated body afterwards: components answer from their own fields, and the one query that would
+    /// still reach the simulation, <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>, refuses.
+    /// </summary>
     protected internal override void Detach()
     {
         if (IsReleased)
             return;
         Structure.ReleaseAll();
+        world.Dispose();
         IsReleased = true;
     }
 

@@ -32,4 +32,18 @@ public class WorldLifetimeTests
         scene.World.Detach();
         Assert.True(scene.World.IsReleased);
     }
+
+    [Fact]
+    public void A_ray_cast_into_a_released_world_fails_instead_of_reading_freed_bodies()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        scene.Box("Box", new Vector3(0, 0.5f, 0));
+        scene.Step();
+        Assert.True(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY));
+
+        scene.Engine.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY));
+    }
 }
