@@ -58,11 +58,11 @@ public sealed class SteadyFrameAllocationTests
         for (var i = 0; i < 120; i++)
             engine.Frame(1 / 60f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
-            engine.Frame(1 / 60f);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (var i = 0; i < 120; i++)
+                engine.Frame(1 / 60f);
+        });
     }
 
     private sealed class ParameterDriver(Animator animator) : Component

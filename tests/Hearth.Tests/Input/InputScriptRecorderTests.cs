@@ -83,14 +83,14 @@ public class InputScriptRecorderTests
             ui.Scene.Frame();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 100; frame++)
+        SteadyAllocation.AssertNone(() =>
         {
-            player.BeforeFrame();
-            recorder.BeforeFrame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var frame = 0; frame < 100; frame++)
+            {
+                player.BeforeFrame();
+                recorder.BeforeFrame();
+            }
+        });
     }
 
     [Fact]

@@ -106,12 +106,12 @@ public sealed class NavigationSceneTests : IDisposable
             agent.CalculatePath(new Vector3(5, 2.5f, 9), path);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        surface.Rebuild();
-        agent.CalculatePath(new Vector3(5, 2.5f, 9), path);
-        agent.SetPath(path);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            surface.Rebuild();
+            agent.CalculatePath(new Vector3(5, 2.5f, 9), path);
+            agent.SetPath(path);
+        });
     }
 
     [Fact]

@@ -59,10 +59,7 @@ public class RebuildTests
         RebuildAndQuery();
         RebuildAndQuery();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RebuildAndQuery();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(RebuildAndQuery);
     }
 
     public static TheoryData<string, Action<NavigationSources>> SourcesThatCannotBeBuilt => new()

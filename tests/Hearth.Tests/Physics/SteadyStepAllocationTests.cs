@@ -55,10 +55,7 @@ public class SteadyStepAllocationTests
         var atSensor = scene.StaticBox("Sensor", new Vector3(0, 0.5f, 0), new Vector3(8, 1, 1), trigger: true).SceneObject.AddComponent<Counter>();
         scene.Step(300);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(300);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() => scene.Step(300));
         Assert.True(atPushed.Heard > 0 && atSensor.Heard > 0, "the scene should keep touching and crossing the sensor");
     }
 }

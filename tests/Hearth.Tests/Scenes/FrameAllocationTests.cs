@@ -30,10 +30,7 @@ public sealed class FrameAllocationTests : IDisposable
         }
         fixture.Step(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        fixture.Step(120);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() => fixture.Step(120));
 
         static IEnumerator EveryFrame()
         {

@@ -13,8 +13,6 @@ public class SteadyStateTests
 
     private const int FramesPerWindow = 200;
 
-    private const int MeasuredWindows = 4;
-
     [Fact]
     public void Frames_with_a_dragged_joystick_and_a_full_layout_and_scene_collection_allocate_nothing()
     {
@@ -36,22 +34,11 @@ public class SteadyStateTests
         for (; frame < 2 * FramesPerTurn; frame++)
             Step(frame);
 
-        // A window's count includes what the runtime charges the thread now and then, below one allocation
-        // quantum, in frames whose own code cannot allocate (seen up to 7 kB with no collection, beside other
-        // tests or alone). A frame path that allocates does so in every window, so the quietest of a few
-        // windows is the frame's own.
-        var windows = new long[MeasuredWindows];
-        for (var window = 0; window < MeasuredWindows; window++)
+        SteadyAllocation.AssertNone(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var end = frame + FramesPerWindow; frame < end; frame++)
                 Step(frame);
-            windows[window] = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (windows[window] == 0)
-                break;
-        }
-
-        Assert.True(windows.Min() == 0, $"every window of {FramesPerWindow} frames allocated: {string.Join(", ", windows)} B");
+        });
         Assert.NotEqual(Vector2.Zero, sample.Joystick.Direction);
     }
 }
