@@ -99,6 +99,9 @@ internal sealed class StripGraph
 
     public int Depth => depth;
 
+    /// <summary>The floors of the grid the graph was built on.</summary>
+    public int GroupCount { get; private set; }
+
     public ValueList<Strip> Strips { get; } = new(256);
 
     public ValueList<Rect> Rects { get; } = new(512);
@@ -114,6 +117,7 @@ internal sealed class StripGraph
         Rects.Clear();
         Edges.Clear();
         depth = cells.Depth;
+        GroupCount = cells.GroupCount;
         var starts = cells.GroupCount * (depth + 1);
         if (rowRunStart.Length < starts)
             rowRunStart = new int[starts];

@@ -337,10 +337,10 @@ internal sealed class StripSearch
                 return;
             var along = new Vector2(end, lineZ);
             rootCost += Vector2.Distance(root, along);
-            if (!ClaimCorner(corner, row, rootCost, parent))
+            rootCorner = CornerKey(rectIndex, corner, row);
+            if (!ClaimCorner(rootCorner, rootCost, parent))
                 return;
             root = along;
-            rootCorner = CornerKey(corner, row);
         }
         var estimate = rootCost + Estimate(root, lineZ, lo, hi);
         if (estimate >= goalCost)
@@ -366,9 +366,11 @@ internal sealed class StripSearch
     private void AddTurn(int parent, int rectIndex, int direction, int row, float lo, float hi, float sideLo, float sideHi,
         Vector2 corner, float cost, int cornerColumn, int cornerRow, int edge)
     {
-        if (rectIndex < 0 || hi - lo <= Epsilon || !ClaimCorner(cornerColumn, cornerRow, cost, parent))
+        if (rectIndex < 0 || hi - lo <= Epsilon)
             return;
-        AddInterval(parent, rectIndex, direction, row, lo, hi, sideLo, sideHi, corner, cost, CornerKey(cornerColumn, cornerRow), edge);
+        var key = CornerKey(rectIndex, cornerColumn, cornerRow);
+        if (ClaimCorner(key, cost, parent))
+            AddInterval(parent, rectIndex, direction, row, lo, hi, sideLo, sideHi, corner, cost, key, edge);
     }
 
     /// <summary>A point node: a root inside a rectangle (the start, or a link's end).</summary>
@@ -395,9 +397,8 @@ internal sealed class StripSearch
     /// Whether a way turning at the corner for this cost is worth going on with: no other node has turned
     /// there as cheaply (the ways one node sends round one corner all go on).
     /// </summary>
-    private bool ClaimCorner(int column, int row, float cost, int claimer)
+    private bool ClaimCorner(int key, float cost, int claimer)
     {
-        var key = CornerKey(column, row);
         if (cornerStamp[key] == currentStamp
             && (cornerCost[key] < cost - Epsilon || (cornerCost[key] <= cost + Epsilon && cornerClaimer[key] != claimer)))
             return false;
@@ -407,7 +408,9 @@ internal sealed class StripSearch
         return true;
     }
 
-    private int CornerKey(int column, int row) => row * cornerColumns + column;
+    /// <summary>The key of a corner of the floor that holds the rectangle: floors over each other have corners of their own.</summary>
+    private int CornerKey(int rectIndex, int column, int row) =>
+        (graph.Strips[graph.Rects[rectIndex].Strip].Group * (graph.Depth + 1) + row) * cornerColumns + column;
 
     /// <summary>Whether a link's far end is reached more cheaply than before in this query.</summary>
     private bool ClaimLink(int edge, float cost)
@@ -522,7 +525,7 @@ internal sealed class StripSearch
             currentStamp = 0;
         }
         cornerColumns = graph.Width + 1;
-        var corners = cornerColumns * (graph.Depth + 1);
+        var corners = cornerColumns * (graph.Depth + 1) * graph.GroupCount;
         if (cornerStamp.Length < corners)
         {
             cornerStamp = new int[corners];

@@ -54,6 +54,22 @@ public class LinkTests
     }
 
     [Fact]
+    public void A_way_up_a_link_turns_round_the_corners_the_floor_below_has_in_the_same_place()
+    {
+        // Two storeys with a box in the same place on each: the way below reaches the box's corners first.
+        var storeys = new[] { Floor(0, 10, 0, 10), Floor(0, 10, 0, 10, height: 4f) };
+        var boxes = new[] { Box(4, 6, 4, 6), Box(4, 6, 4, 6, bottom: 4f) };
+        var grid = Build(Agent(), storeys, boxes, [new LinkSpan(new Vector3(1, 0, 1.5f), new Vector3(1, 4, 1))]);
+        var goal = new Vector3(9, 4, 9);
+
+        var path = PathOn(grid, new Vector3(1, 0, 2), goal);
+
+        Assert.True(Reaches(path, goal), $"{path.Status}, ending at {path.Corners[^1]}");
+        var upstairs = HorizontalDistance(new Vector3(1, 4, 1), new Vector3(3.6f, 4, 6.4f)) + HorizontalDistance(new Vector3(3.6f, 4, 6.4f), goal);
+        Assert.InRange(path.Length, 0f, 1.05f * (upstairs + 4f + 0.5f));
+    }
+
+    [Fact]
     public void A_link_whose_end_is_off_the_surface_is_left_out()
     {
         var grid = Build(Agent(), floors, wall, [new LinkSpan(new Vector3(3, 0, 4.2f), new Vector3(3, 0, 14f))]);
