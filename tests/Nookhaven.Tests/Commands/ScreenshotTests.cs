@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Hearth.Raylib;
 using Nookhaven.Desktop.Commands;
 using Nookhaven.Tests.Data;
@@ -15,9 +16,20 @@ public sealed class ScreenshotTests
         var png = folder.File("level_02.png");
         var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_02.txt");
 
-        var exit = WindowCommand.Screenshot(new GameOptions { DataDirectory = folder.Path }, png, 3, "270x480", "level_02", solution, frameTimes: false);
+        // The window runs in a process of its own, as a player starts it: a window system that fails to come
+        // up takes down that process, not the test host with every other test in it.
+        var program = Path.Combine(AppContext.BaseDirectory, "Nookhaven.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet", [program, "screenshot", "--out", png, "--at", "3", "--size", "270x480", "--level", "level_02", "--input", solution, "--data-dir", folder.Path])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var window = Process.Start(start)!;
+        var said = window.StandardError.ReadToEndAsync();
+        window.StandardOutput.ReadToEnd();
+        Assert.True(window.WaitForExit(TimeSpan.FromMinutes(2)), "the screenshot window did not close");
 
-        Assert.Equal(0, exit);
+        Assert.True(window.ExitCode == 0, $"exit code {window.ExitCode}: {said.Result}");
         using var file = File.OpenRead(png);
         var header = new byte[8];
         file.ReadExactly(header);
