@@ -1,3 +1,4 @@
+using Hearth.Tests;
 using Nookhaven.Views;
 
 namespace Nookhaven.Tests.Gameplay;
@@ -19,17 +20,8 @@ public class PursuerPhaseAllocationTests
         session.Step(20);
         Assert.Equal(GameState.EnemyPhase, session.Level.State);
 
-        // A frame that allocates does so in every window; the runtime's own one-off work (a method
-        // recompiled on this thread) lands in one window at most.
-        var quietest = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            session.Step(10);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        SteadyAllocation.AssertNone(() => session.Step(10));
 
         Assert.Equal(GameState.EnemyPhase, session.Level.State);
-        Assert.Equal(0, quietest);
     }
 }
