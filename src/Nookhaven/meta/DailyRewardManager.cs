@@ -111,7 +111,8 @@ public sealed class DailyRewardManager : DataAsset
         if (timerRoutine is not null)
             Runner.Instance.StopRoutine(timerRoutine);
         timerRoutine = null;
-        if (Collectable)
+        // Once the last reward is collected there is nothing to wait for, so no countdown ticks on toward it.
+        if (Collectable || DailyCount >= dailyRewards.Length)
             return;
         timerRoutine = Runner.Instance.StartRoutine(WaitForNextReward());
     }

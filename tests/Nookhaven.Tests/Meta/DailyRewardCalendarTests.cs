@@ -75,7 +75,7 @@ public sealed class DailyRewardCalendarTests : IDisposable
         world.SetClock(new DateTime(2026, 1, 31, 23, 59, 0));
         world.StepSeconds(0.5);
         Assert.True(calendar.Collectable);
-        Assert.True(calendar.TopRewards[1].Collectable);
+        Assert.Equal([(true, false), (false, true), (false, false)], calendar.TopRewards.Select(reward => (reward.Collected, reward.Collectable)));
         calendar.GetReward();
         Assert.Equal(59.5, calendar.RemainingTime, 2);
         changes = 0;
@@ -165,6 +165,11 @@ public sealed class DailyRewardCalendarTests : IDisposable
         Assert.Equal((5, 4), (ticks, changes));
         world.StepSeconds(5);
         Assert.Equal((5, 4), (ticks, changes));
+
+        GameData.Set(GameData.DAILY_COUNT, 6);
+        calendar.GetReward();
+        world.StepSeconds(1);
+        Assert.Equal((5, 5), (ticks, changes));
     }
 
     [Fact]

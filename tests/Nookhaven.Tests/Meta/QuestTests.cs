@@ -96,6 +96,7 @@ public sealed class QuestTests : IDisposable
         Assert.True(a.Collected);
         Assert.Equal(["b", "c"], manager.TopQuest.Select(quest => quest.Id));
         Assert.Equal(1, topChanges);
+        Assert.Equal(0, EventDispatcher.ListenerCount(EventType.DiamondChanged));
         var c = manager.TopQuest[1];
         Assert.Equal(0, c.Current);
         Send("1");
