@@ -10,9 +10,7 @@ internal static class RecordTypes
 {
     public const string ClassKey = "type";
 
-    private static readonly object gate = new();
-    private static Dictionary<string, List<Type>>? byName;
-    private static int scannedAssemblies;
+    private static readonly TypeIndex index = new(type => !type.IsAbstract && typeof(DataAsset).IsAssignableFrom(type));
 
     /// <summary>The record class to build for a reference asking for <paramref name="requested"/>, and whether the file named it.</summary>
     public static (Type Type, bool Named) Resolve(JsonElement root, Type requested, ReadContext context)
@@ -30,37 +28,14 @@ internal static class RecordTypes
         return requested.IsAssignableFrom(type) ? (type, true) : throw at.Error($"a {name} record is not a {requested.Name}");
     }
 
+    /// <summary>Every record class of the assemblies loaded now.</summary>
+    public static IReadOnlyCollection<Type> All() => index.All();
+
     private static Type Find(string name, ReadContext context)
     {
-        lock (gate)
-        {
-            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-            if (byName is null || (assemblies.Length != scannedAssemblies && !byName.ContainsKey(name)))
-                byName = Scan(assemblies);
-            if (!byName.TryGetValue(name, out var types))
-                throw context.Error($"unknown record type '{name}'");
-            return types.Count == 1
-                ? types[0]
-                : throw context.Error($"record type '{name}' is ambiguous: {string.Join(", ", types.Select(t => t.FullName))}");
-        }
-    }
-
-    private static Dictionary<string, List<Type>> Scan(System.Reflection.Assembly[] assemblies)
-    {
-        scannedAssemblies = assemblies.Length;
-        var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        var records = assemblies.Where(assembly => !assembly.IsDynamic)
-            .SelectMany(ComponentTypes.LoadableTypes)
-            .Where(type => !type.IsAbstract && typeof(DataAsset).IsAssignableFrom(type));
-        foreach (var type in records)
-        {
-            foreach (var name in new[] { type.Name, type.FullName ?? type.Name }.Distinct())
-            {
-                if (!map.TryGetValue(name, out var list))
-                    map[name] = list = [];
-                list.Add(type);
-            }
-        }
-        return map;
+        var types = index.Find(name) ?? throw context.Error($"unknown record type '{name}'");
+        return types.Count == 1
+            ? types[0]
+            : throw context.Error($"record type '{name}' is ambiguous: {string.Join(", ", types.Select(t => t.FullName))}");
     }
 }

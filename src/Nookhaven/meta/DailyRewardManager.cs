@@ -14,7 +14,7 @@ namespace Korvane.DailyRewardSystem;
 /// day, and a routine that ticks while the player waits and says when the next one is ready. Its state is two
 /// save keys, which reach the file at the game's next save point.
 /// </summary>
-public sealed class DailyRewardManager : DataAsset
+public sealed class DailyRewardManager : DataAsset, IContentChecked
 {
     private const float TimerTickSeconds = 0.5f;
 
@@ -105,6 +105,9 @@ public sealed class DailyRewardManager : DataAsset
         var first = Math.Max(0, current - current % topRewardCount);
         TopRewards = dailyRewards[first..Math.Min(first + topRewardCount, dailyRewards.Length)];
     }
+
+    string? IContentChecked.FindProblem() =>
+        Array.IndexOf(dailyRewards, null) is var missing and >= 0 ? $"dailyRewards[{missing}]: a daily reward is required, found null" : null;
 
     private void StartTimer()
     {

@@ -46,6 +46,7 @@ public sealed class RewardRecordTests : IDisposable
     public static TheoryData<string, string, Type, string> BadRecords => new()
     {
         { "test/a.json", """{ "topRewardCount": 0, "dailyRewards": [] }""", typeof(DailyRewardManager), "test/a.json, field 'topRewardCount': expected a number above 0, found 0" },
+        { "test/a.json", """{ "dailyRewards": [ {}, null ] }""", typeof(DailyRewardManager), "test/a.json: dailyRewards[1]: a daily reward is required, found null" },
         { "test/a.json", """{ "rewards": [] }""", typeof(LevelRewardManager), "test/a.json: rewards: at least one level reward is required" },
         { "test/a.json", """{ "rewards": [ null ] }""", typeof(LevelRewardManager), "rewards[0]: a level reward is required, found null" },
         { "test/a.json", """{ "reward": { "reward": "test/c.json" } }""", typeof(DailyReward), "test/a.json, field 'reward.reward': asset 'test/c.json': a DataAsset file must name its record class with a \"type\" key" },
