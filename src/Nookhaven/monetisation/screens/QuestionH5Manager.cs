@@ -78,6 +78,9 @@ public sealed class QuestionH5Manager : Component
     {
         QuestionH5Btn?.OnClick.AddListener(openQuestionH5);
         closeButton?.OnClick.AddListener(() => QuestionH5BtnPanel?.SetActive(false));
+        // A survey completed in an earlier run is not offered again.
+        if (AppData.Instance.isQuestionH5Sucess)
+            QuestionH5Btn?.SceneObject.SetActive(false);
         getVerForNet();
     }
 
@@ -100,7 +103,8 @@ public sealed class QuestionH5Manager : Component
         if (completed)
         {
             QuestionH5BtnPanel?.SetActive(true);
-            setQuestionH5BtnVis(false);
+            // Directly: the visibility rule leaves the button alone unless the survey was offered again after a failure.
+            QuestionH5Btn?.SceneObject.SetActive(false);
             record.isQuestionH5Sucess = true;
             record.isShowQuestionH5 = false;
             return;

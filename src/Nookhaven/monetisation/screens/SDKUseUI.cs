@@ -5,6 +5,7 @@ using Hearth.Publisher;
 using Hearth.Scenes;
 using Hearth.UI;
 using Korvane.GameCore;
+using Korvane.UI.Popups;
 using Korvane.Utils;
 using Plumwick;
 
@@ -130,8 +131,8 @@ public sealed class SDKUseUI : Component
     }
 
     /// <summary>
-    /// The back key closes what is on top: the exit panel itself, else the popup that takes it; with nothing to
-    /// close it offers to quit, through the channel's own dialog where the channel has one.
+    /// The back key closes what is on top: the exit panel itself, else the top popup when it lets the key close
+    /// it; with nothing to close it offers to quit, through the channel's own dialog where the channel has one.
     /// </summary>
     private void OnBackKey()
     {
@@ -140,6 +141,8 @@ public sealed class SDKUseUI : Component
             OnExitPanelClick(false);
             return;
         }
+        if (Engine.Scenes.FindFirst<BasePopupController>() is { } popups && popups.HandleBack())
+            return;
         var sdk = PublisherSdk.Current;
         if (sdk.HasExitDialog)
             sdk.OpenExitDialog();
