@@ -131,7 +131,7 @@ public sealed class SDKUseUI : Component
     }
 
     /// <summary>
-    /// The back key closes what is on top: the exit panel itself, else the top popup when it lets the key close
+    /// The back key closes what is on top: a panel of this layer, else the top popup when it lets the key close
     /// it; with nothing to close it offers to quit, through the channel's own dialog where the channel has one.
     /// </summary>
     private void OnBackKey()
@@ -139,6 +139,17 @@ public sealed class SDKUseUI : Component
         if (panelExit is { ActiveSelf: true })
         {
             OnExitPanelClick(false);
+            return;
+        }
+        // The layer's other panels draw over the exit panel: close them rather than open it underneath.
+        if (debugpenl is { ActiveSelf: true })
+        {
+            debugpenl.SetActive(false);
+            return;
+        }
+        if (QuestionH5Manager.Instance?.QuestionH5BtnPanel is { ActiveSelf: true } thanks)
+        {
+            thanks.SetActive(false);
             return;
         }
         if (Engine.Scenes.FindFirst<BasePopupController>() is { } popups && popups.HandleBack())
