@@ -56,6 +56,22 @@ public class PublisherPagesTests
     }
 
     [Fact]
+    public void Leaving_through_the_exit_dialog_ends_headless_play_in_the_session_it_was_left_in()
+    {
+        using var game = new PublisherGame("vivo");
+        game.Sdk.Settings.exitDialogChannels.Add("vivo");
+        var sessions = new Nookhaven.Desktop.Commands.LevelSessions(game.Game.Engine, null);
+        var reported = new List<Nookhaven.Desktop.Commands.SessionResult>();
+
+        var played = sessions.PlayHeadless(game.Game.Host, new LeaveAtOnce(game), 3, 600, reported.Add);
+
+        Assert.Equal(0, played);
+        Assert.Empty(reported);
+        Assert.True(game.Game.Engine.Application.QuitRequested);
+        Assert.InRange(game.Game.Engine.Time.RealTime, 0, 60);
+    }
+
+    [Fact]
     public void No_channel_brings_its_own_exit_dialog_unless_the_settings_name_it()
     {
         using var game = new PublisherGame("oppo");
@@ -114,5 +130,22 @@ public class PublisherPagesTests
 
         Assert.Equal(expected, label.GetComponent<Text>()!.Value);
         Assert.True(label.ActiveSelf);
+    }
+
+    /// <summary>Opens the channel's exit dialog as the level starts and presses Leave on it.</summary>
+    private sealed class LeaveAtOnce(PublisherGame game) : Nookhaven.Desktop.Commands.ISessionInput
+    {
+        private int frames;
+
+        public void Begin() => game.Sdk.OpenExitDialog();
+
+        public void BeforeFrame()
+        {
+            // The pointer goes down on the second frame and up on the third, as a press takes two frames.
+            frames++;
+            var input = game.Game.Engine.Input;
+            input.PointerPosition = game.FindButton("DialogConfirm")?.GetComponent<RectTransform>()!.GetScreenRect().Center ?? input.PointerPosition;
+            input.PointerDown = frames == 2;
+        }
     }
 }
