@@ -12,12 +12,12 @@ public static class EnumerationExtensions
     public static T Add<T>(this Enum type, T value) where T : struct, Enum =>
         TryBits(type, value, out var flags, out var bits)
             ? FromBits<T>(flags | bits)
-            : throw new ArgumentException($"Could not append value from enumerated type '{typeof(T).Name}'.", nameof(value));
+            : throw new ArgumentException($"Could not append value from enumerated type '{typeof(T).Name}'.");
 
     public static T Remove<T>(this Enum type, T value) where T : struct, Enum =>
         TryBits(type, value, out var flags, out var bits)
             ? FromBits<T>(flags & ~bits)
-            : throw new ArgumentException($"Could not remove value from enumerated type '{typeof(T).Name}'.", nameof(value));
+            : throw new ArgumentException($"Could not remove value from enumerated type '{typeof(T).Name}'.");
 
     private static bool TryBits<T>(Enum type, T value, out uint flags, out uint bits) where T : struct, Enum
     {

@@ -45,14 +45,15 @@ public static class GameUtils
         list.AddRange(values);
     }
 
+    /// <summary>The floats of a text such as "0.5/2"; no group separators, so "1,5" is an error and not fifteen.</summary>
     public static void GetFloatArrayFromString(string text, out float[] array) =>
-        array = [.. text.Split(ListSeparator).Select(static piece => float.Parse(piece, CultureInfo.InvariantCulture))];
+        array = [.. text.Split(ListSeparator).Select(static piece => float.Parse(piece, NumberStyles.Float, CultureInfo.InvariantCulture))];
 
     /// <summary>A copy through JSON (fields included); only types marked serialisable may be copied, and none stays none.</summary>
     public static T? DeepClone<T>(T? value)
     {
         if (!IsMarkedSerializable(typeof(T)))
-            throw new ArgumentException("The type must be serializable.", nameof(value));
+            throw new ArgumentException("The type must be serializable.");
         if (value is null)
             return default;
         return JsonSerializer.Deserialize<T>(JsonSerializer.Serialize(value, CloneOptions), CloneOptions);

@@ -34,6 +34,8 @@ public sealed class ShortDoubleTests : IDisposable
         { 0, double.MaxValue, "179.8dz" },
         { 0, -double.MaxValue, "-179.8dz" },
         { 0, double.Epsilon, "0" },
+        { 0, 0.0004, "0" },
+        { 2, 0.005, "0" },
         { 1, 1000, "1K" },
         { 1, 12_345, "12.3K" },
         { 1, 999e12, "999T" },
