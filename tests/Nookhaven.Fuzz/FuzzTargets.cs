@@ -11,6 +11,8 @@ public static class FuzzTargets
         ("input-script", () => new InputScriptTarget()),
         ("big-number", () => new BigNumberTextTarget()),
         ("name-filter", () => new NameFilterTarget()),
+        ("prefs", () => new PreferencesFileTarget()),
+        ("publisher-config", () => new PublisherConfigurationTarget()),
     ];
 
     public static IFuzzTarget? Named(string name) =>

@@ -1,6 +1,9 @@
+using Hearth.Content;
 using Hearth.Input;
 using Hearth.Storage;
 using Korvane.DataStorage;
+using Korvane.UI.Popups;
+using Korvane.UI.Popups.Examples;
 using Plumwick;
 
 namespace Nookhaven.Tests.Publisher.Screens;
@@ -45,6 +48,46 @@ public sealed class ExitPanelTests
         Assert.Equal(1f, game.TimeScale);
         Assert.True(game.Game.Engine.Time.GameTime > before);
         Assert.False(game.Game.Engine.Application.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("UserAgreement", true)]
+    [InlineData("PrivacyPolicy", false)]
+    public void The_panels_links_open_the_user_agreement_and_the_privacy_policy(string link, bool agreement)
+    {
+        using var game = new ScreensGame();
+        game.Tap(Key.Escape);
+
+        game.Press("ExitPanel/Card/" + link);
+
+        var settings = game.Sdk.Settings;
+        Assert.True(game.Overlay.page.ActiveInHierarchy);
+        Assert.Equal((agreement ? settings.userAgreement : settings.privacyPolicy).title, game.Overlay.pageTitle.Value);
+        Assert.True(game.IsShown(Panel));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_a_popup_open_the_back_key_closes_the_popup_first_unless_the_popup_keeps_it(bool popupTakesBack)
+    {
+        using var game = new ScreensGame();
+        var examples = game.Game.Engine.Assets.Get<Template>("templates/ui/examples/popup_examples.json").Instantiate(game.Game.Engine);
+        game.Game.Step();
+        var controller = examples.GetComponentInChildren<BasePopupController>()!;
+        controller.GetPopup<Popup1>().closeOnBackKey = popupTakesBack;
+        game.Press(examples.Transform.Find("Buttons/Show1")!.SceneObject);
+        game.Game.Step(20);
+
+        game.Tap(Key.Escape);
+        game.Game.Step(20);
+
+        Assert.Equal(!popupTakesBack, controller.Current is Popup1);
+        Assert.Equal(!popupTakesBack, game.IsShown(Panel));
+        if (!popupTakesBack)
+            return;
+        game.Tap(Key.Escape);
+        Assert.True(game.IsShown(Panel));
     }
 
     [Fact]

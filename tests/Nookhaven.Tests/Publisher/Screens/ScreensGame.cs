@@ -12,12 +12,15 @@ namespace Nookhaven.Tests.Publisher.Screens;
 public sealed class ScreensGame : IDisposable
 {
     /// <param name="projectId">The build's project identifier; one of the publisher's test projects makes a test build.</param>
-    public ScreensGame(string channel = PublisherSdk.DefaultChannel, string? projectId = null)
+    /// <param name="publisher">Changes to the publisher stand-in's settings, made before the screens are.</param>
+    /// <param name="dataDirectory">The data folder, kept after the game; none: a fresh one, removed with the game.</param>
+    public ScreensGame(string channel = PublisherSdk.DefaultChannel, string? projectId = null, Action<PublisherSettings>? publisher = null, string? dataDirectory = null)
     {
-        Game = new TestGame(channel: channel);
-        // The screen layer is made with the launcher scene, a few frames on: the build's identity is settled before.
+        Game = new TestGame(dataDirectory, channel: channel);
+        // The screen layer is made with the launcher scene, a few frames on: the build is settled before.
         if (projectId is not null)
             Sdk.Settings.projectId = projectId;
+        publisher?.Invoke(Sdk.Settings);
         Game.RunUntilLevelStarted();
     }
 
