@@ -9,6 +9,8 @@ public static class FuzzTargets
         ("save", () => new SaveFileTarget()),
         ("content", () => new ContentFileTarget()),
         ("input-script", () => new InputScriptTarget()),
+        ("big-number", () => new BigNumberTextTarget()),
+        ("name-filter", () => new NameFilterTarget()),
         ("prefs", () => new PreferencesFileTarget()),
         ("publisher-config", () => new PublisherConfigurationTarget()),
     ];

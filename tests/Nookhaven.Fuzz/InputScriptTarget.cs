@@ -50,10 +50,7 @@ public sealed class InputScriptTarget : IFuzzTarget
         // Most cases damage bytes; some put in a token a reader of numbers and names might take for something it is not.
         if (random.Next(4) != 0)
             return Mutator.Mutate(Samples, random);
-        var sample = Samples[random.Next(Samples.Count)];
-        var at = random.Next(sample.Bytes.Length + 1);
-        var token = TellingTokens[random.Next(TellingTokens.Length)];
-        return ($"mutation of \"{sample.Name}\": insert '{token}' at {at};", [.. sample.Bytes.AsSpan(0, at), .. Encoding.UTF8.GetBytes(token), .. sample.Bytes.AsSpan(at)]);
+        return Mutator.InsertToken(Samples, TellingTokens, random);
     }
 
     public object Feed(byte[] input) => InputScriptParser.Parse(input, Source);

@@ -26,6 +26,15 @@ public static class Mutator
         return (description.ToString(), bytes);
     }
 
+    /// <summary>A sample with one of <paramref name="tokens"/> put in at a random place: a word a reader might take for something it is not.</summary>
+    public static (string Description, byte[] Bytes) InsertToken(IReadOnlyList<FuzzInput> samples, IReadOnlyList<string> tokens, Random random)
+    {
+        var sample = samples[random.Next(samples.Count)];
+        var at = random.Next(sample.Bytes.Length + 1);
+        var token = tokens[random.Next(tokens.Count)];
+        return ($"mutation of \"{sample.Name}\": insert '{token}' at {at};", [.. sample.Bytes.AsSpan(0, at), .. Encoding.UTF8.GetBytes(token), .. sample.Bytes.AsSpan(at)]);
+    }
+
     private static byte[] Damage(byte[] bytes, IReadOnlyList<FuzzInput> samples, Random random, StringBuilder description)
     {
         var at = random.Next(bytes.Length + 1);

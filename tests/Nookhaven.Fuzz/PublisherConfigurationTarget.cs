@@ -37,10 +37,7 @@ public sealed class PublisherConfigurationTarget : IFuzzTarget
     {
         if (random.Next(2) == 0)
             return Mutator.Mutate(Samples, random);
-        var sample = Samples[random.Next(Samples.Count)];
-        var at = random.Next(sample.Bytes.Length + 1);
-        var token = TellingTokens[random.Next(TellingTokens.Length)];
-        return ($"mutation of \"{sample.Name}\": insert '{token}' at {at};", [.. sample.Bytes.AsSpan(0, at), .. Encoding.UTF8.GetBytes(token), .. sample.Bytes.AsSpan(at)]);
+        return Mutator.InsertToken(Samples, TellingTokens, random);
     }
 
     public object Feed(byte[] input) => RemoteConfiguration.Parse(input, Source);
