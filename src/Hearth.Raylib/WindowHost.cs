@@ -77,7 +77,7 @@ public sealed class WindowHost : IDisposable
         var paused = false;
         var focusSeen = false;
         long previousFrameEnd = 0;
-        while (!WindowShouldClose() && !closeRequested)
+        while (!WindowShouldClose() && !closeRequested && !engine.Application.QuitRequested)
         {
             var focused = IsWindowFocused();
             focusSeen |= focused;

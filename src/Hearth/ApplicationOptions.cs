@@ -11,4 +11,9 @@ public sealed class ApplicationOptions
     public bool MultiTouchEnabled { get; set; } = true;
 
     public bool NeverSleep { get; set; }
+
+    /// <summary>The game has asked to quit; a window host closes after the frame, pausing first as a closed window does.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Hearth.Publisher;
 using Nookhaven.Desktop.Commands;
 
 namespace Nookhaven.Desktop;
@@ -10,22 +11,28 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "folder for the save file, settings and logs", Recursive = true };
+        var channel = new Option<string>("--channel") { Description = "the distribution channel the publisher reports (common, oppo, vivo, csj, sucai, ...)", Recursive = true, DefaultValueFactory = _ => PublisherSdk.DefaultChannel };
+        channel.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string>() is not { Length: > 0 } name || name.Any(char.IsWhiteSpace))
+                result.AddError("--channel must be a channel name without spaces");
+        });
 
-        var root = new RootCommand("Nookhaven: block every way to the target before the countdown runs out.") { dataDir };
+        var root = new RootCommand("Nookhaven: block every way to the target before the countdown runs out.") { dataDir, channel };
         var (level, input, record) = (LevelOption(), InputOption(), RecordOption());
         root.Options.Add(level);
         root.Options.Add(input);
         root.Options.Add(record);
-        root.SetAction(result => WindowCommand.Play(Options(result, dataDir), new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record))));
+        root.SetAction(result => WindowCommand.Play(Options(result, dataDir, channel), new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record))));
 
-        root.Subcommands.Add(PlayCommand(dataDir));
-        root.Subcommands.Add(CheckLevelsCommand(dataDir));
-        root.Subcommands.Add(ScreenshotCommand(dataDir));
+        root.Subcommands.Add(PlayCommand(dataDir, channel));
+        root.Subcommands.Add(CheckLevelsCommand(dataDir, channel));
+        root.Subcommands.Add(ScreenshotCommand(dataDir, channel));
         root.Subcommands.Add(SaveCommand(dataDir));
         return root;
     }
 
-    private static Command PlayCommand(Option<string?> dataDir)
+    private static Command PlayCommand(Option<string?> dataDir, Option<string> channel)
     {
         var headless = new Option<bool>("--headless") { Description = "play on a manual clock without a window, printing a JSON line per level session" };
         var maxSeconds = new Option<double>("--max-seconds") { Description = "headless: stop after this many seconds of the game's clock (a session cut short is a timeout)", DefaultValueFactory = _ => 600 };
@@ -34,7 +41,7 @@ internal static class CommandLine
         var command = new Command("play", "play the game") { headless, level, input, sessions, maxSeconds, record };
         command.SetAction(result =>
         {
-            var options = Options(result, dataDir);
+            var options = Options(result, dataDir, channel);
             if (!result.GetValue(headless))
                 return WindowCommand.Play(options, new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record)));
             if (result.GetValue(record) is not null)
@@ -48,17 +55,17 @@ internal static class CommandLine
         return command;
     }
 
-    private static Command CheckLevelsCommand(Option<string?> dataDir)
+    private static Command CheckLevelsCommand(Option<string?> dataDir, Option<string> channel)
     {
         var maxSeconds = new Option<double>("--max-seconds") { Description = "seconds of the game's clock each run may take before it counts as a timeout", DefaultValueFactory = _ => 300 };
         var command = new Command("check-levels", "play every level idle (must lose) and with its solution (must win), and print a table") { maxSeconds };
         command.SetAction(result => !(result.GetValue(maxSeconds) > 0) || !double.IsFinite(result.GetValue(maxSeconds))
             ? Refuse($"--max-seconds {result.GetValue(maxSeconds).ToString(CultureInfo.InvariantCulture)} must be a number of seconds above 0")
-            : CheckLevels.Run(Options(result, dataDir), result.GetValue(maxSeconds), Console.Out, Console.Error));
+            : CheckLevels.Run(Options(result, dataDir, channel), result.GetValue(maxSeconds), Console.Out, Console.Error));
         return command;
     }
 
-    private static Command ScreenshotCommand(Option<string?> dataDir)
+    private static Command ScreenshotCommand(Option<string?> dataDir, Option<string> channel)
     {
         var output = new Option<FileInfo>("--out") { Description = "the PNG file to write", Required = true };
         var at = new Option<double>("--at") { Description = "game seconds at which to take it: from the level session's start with --level or --input, else from the start", DefaultValueFactory = _ => 1 };
@@ -67,7 +74,7 @@ internal static class CommandLine
         var (level, input) = (LevelOption(), InputOption());
         var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, level, input, at, size, frameTimes };
         command.SetAction(result => WindowCommand.Screenshot(
-            Options(result, dataDir), result.GetValue(output)!.FullName, result.GetValue(at), result.GetValue(size)!, result.GetValue(level), result.GetValue(input), result.GetValue(frameTimes)));
+            Options(result, dataDir, channel), result.GetValue(output)!.FullName, result.GetValue(at), result.GetValue(size)!, result.GetValue(level), result.GetValue(input), result.GetValue(frameTimes)));
         return command;
     }
 
@@ -96,8 +103,9 @@ internal static class CommandLine
         return 2;
     }
 
-    private static GameOptions Options(ParseResult result, Option<string?> dataDir) => new()
+    private static GameOptions Options(ParseResult result, Option<string?> dataDir, Option<string> channel) => new()
     {
         DataDirectory = result.GetValue(dataDir) ?? GameOptions.DefaultDataDirectory,
+        Channel = result.GetValue(channel)!,
     };
 }

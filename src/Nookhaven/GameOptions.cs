@@ -16,6 +16,9 @@ public sealed class GameOptions
 
     public ulong Seed { get; init; } = 20261223;
 
+    /// <summary>The channel text the publisher reports for this build.</summary>
+    public string Channel { get; init; } = Hearth.Publisher.PublisherSdk.DefaultChannel;
+
     /// <summary>Tests want a hook's exception where it happens; players want the game to go on.</summary>
     public bool RethrowComponentErrors { get; init; }
 }

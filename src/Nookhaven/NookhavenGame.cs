@@ -41,13 +41,13 @@ public static class NookhavenGame
         try
         {
             engine.Log.Attach(OpenLogFile(options.DataDirectory));
+            PublisherSdk.Start(engine, options.Channel, Path.Combine(options.DataDirectory, PublisherFolder));
         }
         catch
         {
             engine.Dispose();
             throw;
         }
-        PublisherStatistics.WriteTo(Path.Combine(options.DataDirectory, PublisherFolder));
         if (audio is not null)
             engine.GetSystem<AudioSystem>().Backend = audio;
         return engine;

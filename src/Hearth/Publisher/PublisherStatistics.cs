@@ -5,9 +5,9 @@ namespace Hearth.Publisher;
 
 /// <summary>
 /// The desktop stand-in for the publisher's statistics service, one per engine: events are kept for
-/// inspection and, when a folder is set, appended as JSON lines to "events.jsonl" in it, one line per event.
-/// A folder that cannot be written costs the file, never the game: the first failure is logged, the events
-/// stay in memory.
+/// inspection and, when a folder is set, appended to "events.jsonl" in it, one JSON object per line with the
+/// members time, kind, name, level, score and parameters. A folder that cannot be written costs the file,
+/// never the game: the first failure is logged, the events stay in memory.
 /// </summary>
 public static class PublisherStatistics
 {
@@ -35,27 +35,72 @@ public static class PublisherStatistics
         }
     }
 
-    public static void Send(string name, IReadOnlyDictionary<string, string>? parameters = null)
+    public static void Send(string name, IReadOnlyDictionary<string, string>? parameters = null) =>
+        Add(new StatisticsEvent(StatisticsKind.Custom, name, Copy(parameters)));
+
+    public static void LevelStart(string level) =>
+        Add(new StatisticsEvent(StatisticsKind.LevelStart, "level_start", Copy(null), level));
+
+    public static void LevelFinish(string level, string score) =>
+        Add(new StatisticsEvent(StatisticsKind.LevelFinish, "level_finish", Copy(null), level, score));
+
+    public static void LevelFail(string level, string score) =>
+        Add(new StatisticsEvent(StatisticsKind.LevelFail, "level_fail", Copy(null), level, score));
+
+    // The caller's map may change after the call; the event keeps what was sent.
+    private static Dictionary<string, string> Copy(IReadOnlyDictionary<string, string>? parameters) =>
+        parameters is null ? [] : new Dictionary<string, string>(parameters);
+
+    private static void Add(StatisticsEvent statisticsEvent)
     {
-        var statisticsEvent = new StatisticsEvent(name, parameters ?? new Dictionary<string, string>());
         var state = State;
         lock (state)
         {
             state.Sent.Add(statisticsEvent);
             if (state.Folder is null || state.WriteFailed)
                 return;
-            var line = JsonSerializer.Serialize(new { name, parameters = statisticsEvent.Parameters, time = DateTime.UtcNow.ToString("O") });
+            var path = Path.Combine(state.Folder, EventsFileName);
             try
             {
                 Directory.CreateDirectory(state.Folder);
-                File.AppendAllText(Path.Combine(state.Folder, EventsFileName), line + "\n");
+                using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                file.Write(Line(statisticsEvent));
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
                 state.WriteFailed = true;
-                PlatformLog.Error($"publisher statistics are kept in memory only: {Path.Combine(state.Folder, EventsFileName)} cannot be written ({error.Message})");
+                PlatformLog.Error($"publisher statistics are kept in memory only: {path} cannot be written ({error.Message})");
             }
         }
+    }
+
+    private static byte[] Line(StatisticsEvent statisticsEvent)
+    {
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", DateTime.UtcNow);
+            json.WriteString("kind", JsonNamingPolicy.CamelCase.ConvertName(statisticsEvent.Kind.ToString()));
+            json.WriteString("name", statisticsEvent.Name);
+            WriteTextOrNull(json, "level", statisticsEvent.Level);
+            WriteTextOrNull(json, "score", statisticsEvent.Score);
+            json.WriteStartObject("parameters");
+            foreach (var (key, value) in statisticsEvent.Parameters)
+                json.WriteString(key, value);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private static void WriteTextOrNull(Utf8JsonWriter json, string name, string? value)
+    {
+        if (value is null)
+            json.WriteNull(name);
+        else
+            json.WriteString(name, value);
     }
 
     private sealed class Record

@@ -1,9 +1,11 @@
 using Hearth;
 using Hearth.Publisher;
 
-/// <summary>The game's entry point to the publisher's custom statistics events.</summary>
+/// <summary>The game's entry point to the publisher's statistics: custom events and the level start, fail and finish.</summary>
 public static class EventContrl
 {
+    private const string NoScore = "0";
+
     /// <summary>True while a level is being played: from the player's first move to the level's end; the running engine's.</summary>
     public static bool isGmaing
     {
@@ -15,19 +17,19 @@ public static class EventContrl
 
     public static void Event(string name) => PublisherStatistics.Send(name);
 
-    /// <summary>Level start ("start"), fail ("fail") and finish ("final") events; any other type sends nothing.</summary>
+    /// <summary>Level start ("start"), fail ("fail") and finish ("final"), the last two with the score "0"; any other type sends nothing.</summary>
     public static void Event(string? type, string level)
     {
         switch (type)
         {
             case "start":
-                PublisherStatistics.Send("level_start", new Dictionary<string, string> { ["level"] = level });
+                PublisherStatistics.LevelStart(level);
                 break;
             case "fail":
-                PublisherStatistics.Send("level_fail", new Dictionary<string, string> { ["level"] = level, ["score"] = "0" });
+                PublisherStatistics.LevelFail(level, NoScore);
                 break;
             case "final":
-                PublisherStatistics.Send("level_finish", new Dictionary<string, string> { ["level"] = level, ["score"] = "0" });
+                PublisherStatistics.LevelFinish(level, NoScore);
                 break;
         }
     }

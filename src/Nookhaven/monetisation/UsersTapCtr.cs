@@ -1,0 +1,55 @@
+using Hearth;
+using Hearth.Scenes;
+
+/// <summary>The user tier and what it changes: the advert interval and the resource multiplier. The tier stays at its lowest.</summary>
+public sealed class UsersTapCtr : Component
+{
+    public int de_Adtime = 70;
+    public float de_Resoursemultiple = 1.0f;
+    public int de_UserTpa_level_min = 1;
+    public int de_UserTpa_level_max = 5;
+    public int de_UserTpa_level = 1;
+
+    /// <summary>The running engine's live instance, set when it is created.</summary>
+    public static UsersTapCtr? Instance
+    {
+        get => Engine.Current.Services.GetOrAdd<Holder>().Instance;
+        private set => Engine.Current.Services.GetOrAdd<Holder>().Instance = value;
+    }
+
+    /// <summary>The current tier; setting it changes nothing.</summary>
+    public int UserTpa_level
+    {
+        get => de_UserTpa_level;
+        set { }
+    }
+
+    /// <summary>With the user-tier switch on, the interstitial interval of the tier (0 on oppo); the remote value it leaves is returned.</summary>
+    public int GetAdtime()
+    {
+        if (ServerManager.GetUsersTapSwitch())
+        {
+            ServerManager.de_Interstitial_Gametime_sum = SdkController.GetchannelType(channelType.oppo)
+                ? 0
+                : UserTpa_level switch
+                {
+                    1 => 120,
+                    2 => 100,
+                    3 => 90,
+                    4 => 80,
+                    _ => 70,
+                };
+        }
+        return ServerManager.GetInterstitial_Gametime_sum;
+    }
+
+    public float Resoursemultiple() =>
+        ServerManager.GetUsersTapSwitch() ? de_Resoursemultiple + (UserTpa_level - 1) * 0.1f : de_Resoursemultiple;
+
+    protected override void OnCreated() => Instance = this;
+
+    private sealed class Holder
+    {
+        public UsersTapCtr? Instance { get; set; }
+    }
+}
