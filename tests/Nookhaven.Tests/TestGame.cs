@@ -1,5 +1,6 @@
 using Hearth;
 using Hearth.Logging;
+using Hearth.Publisher;
 
 namespace Nookhaven.Tests;
 
@@ -11,11 +12,12 @@ namespace Nookhaven.Tests;
 public sealed class TestGame : IDisposable
 {
     /// <param name="console">Receives what the game's console would show; none keeps the console quiet.</param>
-    public TestGame(string? dataDirectory = null, TextWriter? console = null)
+    /// <param name="channel">The distribution channel the publisher reports.</param>
+    public TestGame(string? dataDirectory = null, TextWriter? console = null, string channel = PublisherSdk.DefaultChannel)
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("nookhaven-game-").FullName;
         OwnsDataDirectory = dataDirectory is null;
-        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true });
+        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = DataDirectory, Channel = channel, RethrowComponentErrors = true });
         engine.Log.SilenceStandardError();
         if (console is not null)
             engine.Log.Attach(new StandardErrorSink(console));
