@@ -46,7 +46,8 @@ public sealed class DataFolderFaultTests : IDisposable
             game.Host.SetAppPaused(false);
             game.Host.SetAppPaused(true);
 
-            var saveErrors = game.Log.Errors.Skip(before).ToList();
+            // The publisher's preferences store reports its own folder problem once; the save file's are counted here.
+            var saveErrors = game.Log.Errors.Skip(before).Where(line => line.Contains(DataFile)).ToList();
             Assert.Equal(2, saveErrors.Count);
             Assert.All(saveErrors, line => Assert.StartsWith($"Saving {DataFile} error ", line));
             Assert.Equal(2, console.ToString().Split('\n').Count(line => line.StartsWith($"error: Saving {DataFile} error ")));
