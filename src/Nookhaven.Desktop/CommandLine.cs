@@ -12,18 +12,13 @@ internal static class CommandLine
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "folder for the save file, settings and logs", Recursive = true };
         var channel = new Option<string>("--channel") { Description = "the distribution channel the publisher reports (common, oppo, vivo, csj, sucai, ...)", Recursive = true, DefaultValueFactory = _ => PublisherSdk.DefaultChannel };
-        channel.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<string>() is not { Length: > 0 } name || name.Any(char.IsWhiteSpace))
-                result.AddError("--channel must be a channel name without spaces");
-        });
 
         var root = new RootCommand("Nookhaven: block every way to the target before the countdown runs out.") { dataDir, channel };
         var (level, input, record) = (LevelOption(), InputOption(), RecordOption());
         root.Options.Add(level);
         root.Options.Add(input);
         root.Options.Add(record);
-        root.SetAction(result => WindowCommand.Play(Options(result, dataDir, channel), new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record))));
+        root.SetAction(result => ChannelRefusal(result, channel) ?? WindowCommand.Play(Options(result, dataDir, channel), new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record))));
 
         root.Subcommands.Add(PlayCommand(dataDir, channel));
         root.Subcommands.Add(CheckLevelsCommand(dataDir, channel));
@@ -42,6 +37,8 @@ internal static class CommandLine
         var command = new Command("play", "play the game") { headless, level, input, sessions, maxSeconds, record };
         command.SetAction(result =>
         {
+            if (ChannelRefusal(result, channel) is { } refused)
+                return refused;
             var options = Options(result, dataDir, channel);
             if (!result.GetValue(headless))
                 return WindowCommand.Play(options, new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record)));
@@ -60,9 +57,9 @@ internal static class CommandLine
     {
         var maxSeconds = new Option<double>("--max-seconds") { Description = "seconds of the game's clock each run may take before it counts as a timeout", DefaultValueFactory = _ => 300 };
         var command = new Command("check-levels", "play every level idle (must lose) and with its solution (must win), and print a table") { maxSeconds };
-        command.SetAction(result => !(result.GetValue(maxSeconds) > 0) || !double.IsFinite(result.GetValue(maxSeconds))
+        command.SetAction(result => ChannelRefusal(result, channel) ?? (!(result.GetValue(maxSeconds) > 0) || !double.IsFinite(result.GetValue(maxSeconds))
             ? Refuse($"--max-seconds {result.GetValue(maxSeconds).ToString(CultureInfo.InvariantCulture)} must be a number of seconds above 0")
-            : CheckLevels.Run(Options(result, dataDir, channel), result.GetValue(maxSeconds), Console.Out, Console.Error));
+            : CheckLevels.Run(Options(result, dataDir, channel), result.GetValue(maxSeconds), Console.Out, Console.Error)));
         return command;
     }
 
@@ -72,10 +69,11 @@ internal static class CommandLine
         var at = new Option<double>("--at") { Description = "game seconds at which to take it: from the level session's start with --level or --input, else from the start", DefaultValueFactory = _ => 1 };
         var size = new Option<string>("--size") { Description = "window size WxH", DefaultValueFactory = _ => "540x960" };
         var frameTimes = new Option<bool>("--frame-times") { Description = "also print how long the frames up to the moment took to run and draw (median, 99th percentile, worst)" };
+        var adverts = new Option<string[]>("--advert") { Description = "open the publisher's advert at this placement when the level session starts (banner, load_msg, level_win, extra_mfzs, ...); may be given more than once" };
         var (level, input) = (LevelOption(), InputOption());
-        var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, level, input, at, size, frameTimes };
-        command.SetAction(result => WindowCommand.Screenshot(
-            Options(result, dataDir, channel), result.GetValue(output)!.FullName, result.GetValue(at), result.GetValue(size)!, result.GetValue(level), result.GetValue(input), result.GetValue(frameTimes)));
+        var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, level, input, at, size, frameTimes, adverts };
+        command.SetAction(result => ChannelRefusal(result, channel) ?? WindowCommand.Screenshot(
+            Options(result, dataDir, channel), result.GetValue(output)!.FullName, result.GetValue(at), result.GetValue(size)!, result.GetValue(level), result.GetValue(input), result.GetValue(frameTimes), result.GetValue(adverts) ?? []));
         return command;
     }
 
@@ -113,6 +111,12 @@ internal static class CommandLine
         Console.Error.WriteLine("error: " + problem);
         return 2;
     }
+
+    /// <summary>The refusal of a channel name no publisher reports (empty, or with spaces); none for a name it may.</summary>
+    private static int? ChannelRefusal(ParseResult result, Option<string> channel) =>
+        result.GetValue(channel) is { Length: > 0 } name && !name.Any(char.IsWhiteSpace)
+            ? null
+            : Refuse($"--channel '{result.GetValue(channel)}' must be a channel name without spaces");
 
     private static GameOptions Options(ParseResult result, Option<string?> dataDir, Option<string> channel) => new()
     {

@@ -9,6 +9,8 @@ public static class FuzzTargets
         ("save", () => new SaveFileTarget()),
         ("content", () => new ContentFileTarget()),
         ("input-script", () => new InputScriptTarget()),
+        ("prefs", () => new PreferencesFileTarget()),
+        ("publisher-config", () => new PublisherConfigurationTarget()),
     ];
 
     public static IFuzzTarget? Named(string name) =>

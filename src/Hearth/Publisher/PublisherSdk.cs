@@ -74,7 +74,8 @@ public sealed class PublisherSdk
     /// <summary>Every advert call the game makes, as it makes it: what the publisher's backend would count.</summary>
     public event Action<AdvertCall>? Called;
 
-    internal AdvertOverlay Overlay => overlay;
+    /// <summary>The canvas the stand-in shows its adverts, pages and dialogs on.</summary>
+    public AdvertOverlay Overlay => overlay;
 
     private double Now => engine.Time.RealTimeAsDouble;
 

@@ -64,6 +64,11 @@ public sealed class RemoteConfiguration
         {
             throw new RemoteConfigurationException(path, $"not JSON ({error.Message})");
         }
+        catch (InvalidOperationException error)
+        {
+            // A text escaping half a character pair cannot be read as a text.
+            throw new RemoteConfigurationException(path, $"not JSON ({error.Message})");
+        }
     }
 
     private static void ReadTexts(JsonProperty section, Dictionary<string, string> into, string path)
@@ -99,7 +104,7 @@ public sealed class RemoteConfiguration
             {
                 switch (field.Name)
                 {
-                    case "kind" when field.Value.ValueKind == JsonValueKind.String && Enum.TryParse<AdvertKind>(field.Value.GetString(), ignoreCase: true, out var named) && Enum.IsDefined(named):
+                    case "kind" when field.Value.ValueKind == JsonValueKind.String && KindNamed(field.Value.GetString()!) is { } named:
                         kind = named;
                         break;
                     case "kind":
@@ -124,6 +129,10 @@ public sealed class RemoteConfiguration
                 throw new RemoteConfigurationException(path, $"{where} is given twice");
         }
     }
+
+    // By name only: a number in a text would otherwise name a kind too.
+    private static AdvertKind? KindNamed(string name) =>
+        Enum.GetValues<AdvertKind>().Select(kind => (AdvertKind?)kind).FirstOrDefault(kind => string.Equals(kind.ToString(), name, StringComparison.OrdinalIgnoreCase));
 
     private static string Show(JsonElement value)
     {

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Hearth.Logging;
 
@@ -20,12 +21,14 @@ public sealed class PreferencesStore
     private const int MaxDepth = 8;
 
     private readonly Dictionary<string, string> entries;
+    private readonly LogSinks log;
     private bool writeFailed;
 
-    private PreferencesStore(string? path, Dictionary<string, string> entries)
+    private PreferencesStore(string? path, LogSinks log)
     {
         FilePath = path;
-        this.entries = entries;
+        this.log = log;
+        entries = path is null ? [] : Load(path);
     }
 
     /// <summary>The current engine's store, read from its data folder on first use.</summary>
@@ -39,7 +42,7 @@ public sealed class PreferencesStore
         if (engine.Services.TryGet<PreferencesStore>(out var store))
             return store;
         var path = engine.Options.DataFolder is { } folder ? System.IO.Path.Combine(folder, FileName) : null;
-        store = new PreferencesStore(path, path is null ? [] : Load(path));
+        store = new PreferencesStore(path, engine.Log);
         engine.Services.TryAdd(store);
         return store;
     }
@@ -54,17 +57,25 @@ public sealed class PreferencesStore
 
     /// <summary>
     /// Writes every entry to the file, through a temporary file so that a write cut short leaves the previous
-    /// file whole. Returns false when the folder refuses it; the first refusal is logged, later ones are not.
+    /// file whole. Returns false when the folder refuses it (the first refusal is logged, later ones are not),
+    /// or when the entries have grown past what a preferences file may hold, which would make the file
+    /// unreadable at the next start: the previous file is kept then.
     /// </summary>
     public bool Save()
     {
         if (FilePath is null)
             return true;
+        var bytes = Serialise(entries);
+        if (bytes.Length > MaxBytes)
+        {
+            log.Error($"preferences not written: {bytes.Length} bytes is more than the {MaxBytes} {FilePath} may hold; the previous file is kept");
+            return false;
+        }
         var temporary = FilePath + "-tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
-            File.WriteAllBytes(temporary, Serialise(entries));
+            File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, FilePath, overwrite: true);
             writeFailed = false;
             return true;
@@ -72,7 +83,7 @@ public sealed class PreferencesStore
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             if (!writeFailed)
-                PlatformLog.Error($"preferences kept in memory only: {FilePath} cannot be written ({error.Message})");
+                log.Error($"preferences kept in memory only: {FilePath} cannot be written ({error.Message})");
             writeFailed = true;
             return false;
         }
@@ -106,7 +117,7 @@ public sealed class PreferencesStore
         }
         catch (InvalidOperationException error)
         {
-            // Text that is not valid UTF-8 surfaces from GetString as this.
+            // A text escaping half a character pair cannot be read as a text.
             throw new PreferencesFormatException(path, $"not JSON ({error.Message})");
         }
         return entries;
@@ -115,7 +126,8 @@ public sealed class PreferencesStore
     public static byte[] Serialise(IReadOnlyDictionary<string, string> entries)
     {
         var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        // Texts as they are, not escaped to six bytes a character: the file stays as small as its entries.
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             foreach (var (key, value) in entries.OrderBy(entry => entry.Key, StringComparer.Ordinal))
@@ -125,7 +137,7 @@ public sealed class PreferencesStore
         return buffer.ToArray();
     }
 
-    private static Dictionary<string, string> Load(string path)
+    private Dictionary<string, string> Load(string path)
     {
         byte[] bytes;
         try
@@ -139,7 +151,7 @@ public sealed class PreferencesStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            PlatformLog.Error($"preferences start empty: {path} cannot be read ({error.Message})");
+            log.Error($"preferences start empty: {path} cannot be read ({error.Message})");
             return [];
         }
         try
@@ -153,7 +165,7 @@ public sealed class PreferencesStore
     }
 
     /// <summary>Keeps the unreadable file beside the new one so that nothing in it is lost to the next save.</summary>
-    private static Dictionary<string, string> SetAside(string path, PreferencesFormatException error)
+    private Dictionary<string, string> SetAside(string path, PreferencesFormatException error)
     {
         var copy = path + BadCopySuffix;
         string kept;
@@ -166,7 +178,7 @@ public sealed class PreferencesStore
         {
             kept = $"no copy could be kept ({copyError.Message})";
         }
-        PlatformLog.Error($"preferences start empty: {error.Message}; {kept}");
+        log.Error($"preferences start empty: {error.Message}; {kept}");
         return [];
     }
 

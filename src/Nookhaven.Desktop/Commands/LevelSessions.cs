@@ -127,6 +127,9 @@ internal sealed class LevelSessions
                         PressMainButton();
                     continue;
             }
+            // The game quit itself (the exit panel, the channel's exit dialog): the run ends as a closed window does.
+            if (engine.Application.QuitRequested)
+                break;
             if (engine.Time.RealTimeAsDouble >= limit)
             {
                 if (InSession)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Hearth;
 using Hearth.Input.Scripts;
+using Hearth.Publisher;
 using Hearth.Raylib;
 using Nookhaven.UI;
 
@@ -53,7 +54,7 @@ internal static class WindowCommand
         };
     });
 
-    public static int Screenshot(GameOptions options, string output, double atSeconds, string size, string? levelId, string? inputPath, bool frameTimes)
+    public static int Screenshot(GameOptions options, string output, double atSeconds, string size, string? levelId, string? inputPath, bool frameTimes, IReadOnlyList<string> adverts)
     {
         if (!TryParseSize(size, out var width, out var height))
         {
@@ -67,7 +68,7 @@ internal static class WindowCommand
         }
         return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, levelId, inputPath, (engine, script) =>
         {
-            var inSession = levelId is not null || inputPath is not null;
+            var inSession = levelId is not null || inputPath is not null || adverts.Count > 0;
             var sessions = new LevelSessions(engine, levelId);
             var player = script is null ? null : new InputScriptPlayer(engine, script, MainPopup.DoneButtonName);
             return host =>
@@ -88,6 +89,8 @@ internal static class WindowCommand
                         manual.Step();
                     }
                     player?.Begin();
+                    foreach (var placement in adverts)
+                        OpenAdvert(engine, placement);
                     at += engine.Time.GameTimeAsDouble;
                     host.BeforeFrame = _ =>
                     {
@@ -107,6 +110,20 @@ internal static class WindowCommand
                 return 0;
             };
         });
+    }
+
+    /// <summary>Shows a placement's advert as the publisher would, whatever the channel's rules, to look at it.</summary>
+    private static void OpenAdvert(Engine engine, string placement)
+    {
+        var sdk = PublisherSdk.Of(engine);
+        if (!sdk.Configuration.Placements.TryGetValue(placement, out var rule))
+            throw new UsageException($"--advert {placement}: the publisher's configuration has no such placement (it has {string.Join(", ", sdk.Configuration.Placements.Keys)})");
+        if (!sdk.IsAdReady(placement))
+            throw new UsageException($"--advert {placement}: no advert has loaded for it by the level's start (its fill rate is {rule.FillRate})");
+        if (rule.Kind == AdvertKind.Native)
+            sdk.OpenNativeAd(null, placement);
+        else
+            sdk.OpenAd(placement);
     }
 
     private static void RunUntilClosed(WindowHost host)

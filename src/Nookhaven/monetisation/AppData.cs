@@ -21,6 +21,9 @@ public sealed class AppData
 
     private const int MaxDepth = 4;
 
+    // Reading a number's digits costs more than their count; no stone count of a player comes near this.
+    private const int MaxStoneDigits = 4096;
+
     public Action? SaveGameDataHandler;
     public string? id;
     public string? nickName;
@@ -80,8 +83,23 @@ public sealed class AppData
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Reads a stored record; members it does not know are skipped, members it lacks keep a new record's values.</summary>
+    /// <summary>
+    /// Reads a stored record; members it does not know are skipped, members it lacks keep a new record's
+    /// values. Text that is not such a record is refused with a <see cref="FormatException"/>.
+    /// </summary>
     public static AppData FromJson(string text)
+    {
+        try
+        {
+            return Read(text);
+        }
+        catch (Exception error) when (error is JsonException or InvalidOperationException)
+        {
+            throw new FormatException($"not JSON ({error.Message})", error);
+        }
+    }
+
+    private static AppData Read(string text)
     {
         var record = new AppData();
         using var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth });
@@ -108,6 +126,8 @@ public sealed class AppData
         }
         if (record.str_stoneNum is { } stones)
         {
+            if (stones.Length > MaxStoneDigits)
+                throw Wrong(nameof(str_stoneNum), $"a number of at most {MaxStoneDigits} digits");
             record.stoneNum = BigInteger.TryParse(stones, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed)
                 ? parsed
                 : throw Wrong(nameof(str_stoneNum), "a whole number");
@@ -125,7 +145,7 @@ public sealed class AppData
             {
                 return FromJson(stored);
             }
-            catch (Exception error) when (error is JsonException or FormatException or InvalidOperationException)
+            catch (FormatException error)
             {
                 preferences.SetString(UnreadableKey, stored);
                 PlatformLog.Error($"preferences entry \"{PreferencesKey}\" cannot be read ({error.Message}); a new record is made and the old text is kept under \"{UnreadableKey}\"");

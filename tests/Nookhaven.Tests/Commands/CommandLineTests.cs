@@ -12,6 +12,8 @@ public sealed class CommandLineTests
     [InlineData("play", "--headless", "--level", "level_00")]
     [InlineData("play", "--headless", "--input", "no-such-script.txt")]
     [InlineData("check-levels", "--max-seconds", "0")]
+    [InlineData("play", "--headless", "--channel", "")]
+    [InlineData("check-levels", "--channel", "two words")]
     public void Arguments_that_cannot_be_meant_exit_with_code_2_before_anything_plays(params string[] arguments)
     {
         using var data = new TemporaryFolder();
