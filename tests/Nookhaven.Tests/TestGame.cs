@@ -1,6 +1,5 @@
 using Hearth;
 using Hearth.Logging;
-using Hearth.Publisher;
 
 namespace Nookhaven.Tests;
 
@@ -12,12 +11,12 @@ namespace Nookhaven.Tests;
 public sealed class TestGame : IDisposable
 {
     /// <param name="console">Receives what the game's console would show; none keeps the console quiet.</param>
-    /// <param name="channel">The distribution channel the publisher reports.</param>
-    public TestGame(string? dataDirectory = null, TextWriter? console = null, string channel = PublisherSdk.DefaultChannel)
+    /// <param name="channel">The distribution channel the publisher reports; the default runs without adverts.</param>
+    public TestGame(string? dataDirectory = null, TextWriter? console = null, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("nookhaven-game-").FullName;
         OwnsDataDirectory = dataDirectory is null;
-        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = DataDirectory, Channel = channel, RethrowComponentErrors = true });
+        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true, Channel = channel });
         engine.Log.SilenceStandardError();
         if (console is not null)
             engine.Log.Attach(new StandardErrorSink(console));

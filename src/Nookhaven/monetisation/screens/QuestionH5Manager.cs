@@ -68,14 +68,12 @@ public sealed class QuestionH5Manager : Component
     /// <summary>Survey resources come with the survey page itself; there is nothing to add.</summary>
     public void AddResources() { }
 
-    protected override void OnCreated()
-    {
-        SingletonInstances.Record(this);
-        PublisherSdk.Current.DownloadSurveyResources((_, _) => PlatformLog.Info("问卷调查资源下载成功！"));
-    }
+    protected override void OnCreated() => SingletonInstances.Record(this);
 
+    // The publisher is asked once the offer runs, not while its scene is being built (see SDKUseUI).
     protected override void OnFirstFrame()
     {
+        PublisherSdk.Current.DownloadSurveyResources((_, _) => PlatformLog.Info("问卷调查资源下载成功！"));
         QuestionH5Btn?.OnClick.AddListener(openQuestionH5);
         closeButton?.OnClick.AddListener(() => QuestionH5BtnPanel?.SetActive(false));
         // A survey completed in an earlier run is not offered again.

@@ -15,7 +15,6 @@ using Plumwick;
 /// </summary>
 public sealed class SDKUseUI : Component
 {
-    private const float TipSeconds = 1f;
     private const int ExitAdvertLevel = 999;
 
     private Colour joystickColour1;
@@ -29,6 +28,9 @@ public sealed class SDKUseUI : Component
 
     /// <summary>A tip bubble whose first child holds the text.</summary>
     public Template? showTipsPref;
+
+    /// <summary>How long a tip stays up, in real seconds.</summary>
+    [Positive] public float tipSeconds = 1f;
 
     public SceneObject? panelExit;
     public SceneObject? debugpenl;
@@ -78,7 +80,7 @@ public sealed class SDKUseUI : Component
             MoreBtn_op.SceneObject.SetActive(isshow);
     }
 
-    /// <summary>Shows <paramref name="tips"/> in a bubble for a second.</summary>
+    /// <summary>Shows <paramref name="tips"/> in a bubble for <see cref="tipSeconds"/>.</summary>
     public void creatShowTips(string tips)
     {
         if (showTipsPref is null)
@@ -87,7 +89,7 @@ public sealed class SDKUseUI : Component
         if (tip.Transform.ChildCount > 0 && tip.Transform.GetChild(0).SceneObject.GetComponent<Text>() is { } text)
             text.Value = tips;
         // Real time: a tip shown while the exit panel has stopped the game's clock still goes away.
-        this.Delay(TipSeconds, realTime: true, tip.Destroy);
+        this.Delay(tipSeconds, realTime: true, tip.Destroy);
     }
 
     /// <summary>Shows or hides the joystick as <see cref="isshowJoystick"/> says; a hidden joystick still takes the thumb.</summary>
@@ -105,12 +107,14 @@ public sealed class SDKUseUI : Component
         // The publisher lays its native adverts over these two areas of the layer.
         SdkController.LoadMsgArea = LoadMsgIMG;
         SdkController.MiniVideoArea = MiniVideoIMG;
-        debugBtn?.SceneObject.SetActive(SdkController.IsTest());
-        SdkController.creatAd("banner", 0);
     }
 
+    // The publisher is asked once the layer runs, not while its scene is being built: content is also built
+    // where no publisher is there to ask (checks of the content files).
     protected override void OnFirstFrame()
     {
+        debugBtn?.SceneObject.SetActive(SdkController.IsTest());
+        SdkController.creatAd("banner", 0);
         debugBtn?.OnClick.AddListener(Ondebug);
         MoreBtn_op?.OnClick.AddListener(SdkController.MoreSplendid_op);
     }
@@ -131,7 +135,7 @@ public sealed class SDKUseUI : Component
     }
 
     /// <summary>
-    /// The back key closes what is on top: the exit panel itself, else the top popup when it lets the key close
+    /// The back key closes what is on top: a panel of this layer, else the top popup when it lets the key close
     /// it; with nothing to close it offers to quit, through the channel's own dialog where the channel has one.
     /// </summary>
     private void OnBackKey()
@@ -139,6 +143,17 @@ public sealed class SDKUseUI : Component
         if (panelExit is { ActiveSelf: true })
         {
             OnExitPanelClick(false);
+            return;
+        }
+        // The layer's other panels draw over the exit panel: close them rather than open it underneath.
+        if (debugpenl is { ActiveSelf: true })
+        {
+            debugpenl.SetActive(false);
+            return;
+        }
+        if (QuestionH5Manager.Instance?.QuestionH5BtnPanel is { ActiveSelf: true } thanks)
+        {
+            thanks.SetActive(false);
             return;
         }
         if (Engine.Scenes.FindFirst<BasePopupController>() is { } popups && popups.HandleBack())

@@ -1,3 +1,4 @@
+using Hearth.Input;
 using Hearth.UI;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
@@ -32,6 +33,20 @@ public sealed class DebugPanelTests
         game.Press("DebugPanel/Card/Close");
 
         Assert.False(game.IsShown(Panel));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_debug_panel_before_it_offers_to_leave()
+    {
+        using var game = TestBuild();
+        game.Press("Debug");
+
+        game.Tap(Key.Escape);
+        Assert.False(game.IsShown(Panel));
+        Assert.False(game.IsShown("ExitPanel"));
+        game.Tap(Key.Escape);
+
+        Assert.True(game.IsShown("ExitPanel"));
     }
 
     [Theory]

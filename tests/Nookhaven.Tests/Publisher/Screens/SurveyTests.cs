@@ -43,6 +43,10 @@ public sealed class SurveyTests
             Assert.False(AppData.Instance.isShowQuestionH5);
             game.Press("SurveyThanks/Card/Close");
             Assert.False(game.IsShown(Thanks));
+            QuestionH5Manager.Instance!.QuestionH5BtnPanel!.SetActive(true);
+            game.Tap(Key.Escape);
+            Assert.False(game.IsShown(Thanks));
+            Assert.False(game.IsShown("ExitPanel"));
             game.Game.Host.SetAppPaused(true);
         }
 
