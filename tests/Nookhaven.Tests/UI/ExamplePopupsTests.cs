@@ -3,6 +3,7 @@ using Hearth.Scenes;
 using Korvane.UI.Popups;
 using Korvane.UI.Popups.Examples;
 using static Nookhaven.Tests.UI.PopupStage;
+using static Nookhaven.Tests.UI.UIStage;
 
 namespace Nookhaven.Tests.UI;
 

@@ -4,6 +4,7 @@ using Hearth.UI;
 using Korvane.UI.Popups;
 using static Korvane.UI.Popups.BasePopupController;
 using static Nookhaven.Tests.UI.PopupStage;
+using static Nookhaven.Tests.UI.UIStage;
 
 namespace Nookhaven.Tests.UI;
 

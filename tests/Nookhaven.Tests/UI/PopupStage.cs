@@ -1,6 +1,4 @@
 using System.Numerics;
-using Hearth;
-using Hearth.Logging;
 using Hearth.Scenes;
 using Hearth.UI;
 using Korvane.UI.Popups;
@@ -9,36 +7,15 @@ using Nookhaven.UI;
 namespace Nookhaven.Tests.UI;
 
 /// <summary>
-/// A bare engine on the manual clock with a portrait window, a root canvas and a popup controller under it,
-/// plus popups built in code that write every hook they get into one shared list. Each popup's animated
-/// panel holds a close button; <see cref="Click"/> presses it through the pointer, as a player would.
+/// A popup controller on the stage's canvas, plus popups built in code that write every hook they get into
+/// one shared list. Each popup's animated panel holds a close button that <see cref="ClickClose"/> presses.
 /// </summary>
-internal sealed class PopupStage : IDisposable
+internal sealed class PopupStage : UIStage
 {
-    public const int BaseOrder = 10;
-
     /// <summary>Frames enough for a whole animation of the default length.</summary>
     public const int AnimationFrames = 15;
 
-    public PopupStage()
-    {
-        Engine = new Engine(new EngineOptions { AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets"), RethrowComponentErrors = true });
-        Engine.MakeCurrent();
-        Engine.Input.ScreenSize = new Vector2(540, 960);
-        Host = new HeadlessHost(Engine);
-        Log = Engine.Log.Capture();
-        Root = new SceneObject(Engine, "UI").AddComponent<Canvas>();
-        Root.SortingOrder = BaseOrder;
-        Controller = new SceneObject(Engine, "Popups", Root.Transform).AddComponent<PopupController>();
-    }
-
-    public Engine Engine { get; }
-
-    public HeadlessHost Host { get; }
-
-    public LogCapture Log { get; }
-
-    public Canvas Root { get; }
+    public PopupStage() => Controller = new SceneObject(Engine, "Popups", Root.Transform).AddComponent<PopupController>();
 
     public PopupController Controller { get; }
 
@@ -78,20 +55,7 @@ internal sealed class PopupStage : IDisposable
         return popups;
     }
 
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void Click(Vector2 at)
-    {
-        Engine.Input.PointerPosition = at;
-        Engine.Input.PointerDown = true;
-        Step();
-        Engine.Input.PointerDown = false;
-        Step();
-    }
-
     public void ClickClose(BasePopup popup) => Click(ScreenCentre(popup.Transform.Find("Panel/Close")!.SceneObject));
-
-    public static Vector2 ScreenCentre(SceneObject sceneObject) => sceneObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
 
     public static float Alpha(BasePopup popup) => popup.GetComponent<CanvasGroup>()!.Alpha;
 
@@ -108,12 +72,6 @@ internal sealed class PopupStage : IDisposable
         popup.SceneObject.ActiveSelf && Alpha(popup) == 0f && Scale(popup) == 0f && !popup.GetComponent<CanvasGroup>()!.Interactable;
 
     public static bool IsClosed(BasePopup popup) => !popup.SceneObject.ActiveSelf && Alpha(popup) == 0f && Scale(popup) == 0f;
-
-    public void Dispose()
-    {
-        Log.Dispose();
-        Engine.Dispose();
-    }
 
     /// <summary>Writes "NAME.Hook" for every hook it gets.</summary>
     internal abstract class RecordingPopup : BasePopup
