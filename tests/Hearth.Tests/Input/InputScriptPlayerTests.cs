@@ -59,6 +59,19 @@ public class InputScriptPlayerTests
     }
 
     [Fact]
+    public void A_tap_presses_the_button_itself_when_its_caption_is_drawn_outside_it()
+    {
+        var ui = new ScriptedUI();
+        var caption = UI.UIScene.AddRect(ui.Pause, "Caption", new Vector2(200, 60), position: new Vector2(0, -120));
+        caption.SceneObject.AddComponent<Hearth.UI.Text>().RaycastTarget = false;
+        ui.Scene.Frame();
+
+        ui.Play(ui.Player("0 tap Pause"), 4);
+
+        Assert.Equal(["Pause"], ui.Clicks);
+    }
+
+    [Fact]
     public void A_tap_on_a_button_that_is_not_on_screen_names_the_script_line()
     {
         var ui = new ScriptedUI();

@@ -6,7 +6,11 @@ namespace Hearth.Input.Scripts;
 /// <summary>Finds a button where a player would see it: among the graphics on screen at the last layout, topmost first.</summary>
 public static class ButtonLocator
 {
-    /// <summary>The topmost graphic on screen of the scene object named <paramref name="name"/> that has a button, or of its children; null when none is drawn.</summary>
+    /// <summary>
+    /// Where to press the button of the scene object named <paramref name="name"/>: its own graphic when that is
+    /// drawn (a caption below a round button lies outside it), else the topmost drawn graphic of its children;
+    /// null when none is on screen.
+    /// </summary>
     public static Graphic? FindOnScreen(Engine engine, string name)
     {
         var drawn = engine.GetSystem<UISystem>().DrawOrder;
@@ -15,7 +19,7 @@ public static class ButtonLocator
             for (var t = drawn[i].SceneObject.Transform; t is not null; t = t.Parent)
             {
                 if (t.SceneObject.Name == name && t.SceneObject.GetComponent<Button>() is not null)
-                    return drawn[i];
+                    return t.SceneObject.GetComponent<Graphic>() is { } own && IsDrawn(engine, own) ? own : drawn[i];
             }
         }
         return null;
