@@ -11,15 +11,18 @@ namespace Nookhaven.Tests.UI.Hud;
 public sealed class ResultFlowTests
 {
     [Theory]
-    [InlineData("vivo", "game_in", "level_win")]
-    [InlineData("oppo", "level_win", "game_in")]
-    public void Next_level_after_a_win_builds_the_next_level_and_asks_for_the_channels_interstitial(string channel, string requested, string notRequested)
+    [InlineData("level_05", "vivo", "game_in", "level_win")]
+    [InlineData("level_05", "oppo", "level_win", "game_in")]
+    // The counter's fourth level: the interstitial asked for carries level 3, which the bridge's level gate refuses.
+    [InlineData("level_04", "vivo", null, "game_in")]
+    public void Next_level_after_a_win_builds_the_next_level_and_asks_for_the_channels_interstitial(string levelId, string channel, string? requested, string notRequested)
     {
-        using var session = HudSession.Start("level_05", channel: channel);
+        using var session = HudSession.Start(levelId, channel: channel);
         var calls = session.RecordAdvertCalls();
+        var display = session.Catalogue.DisplayLevel;
         session.Win();
         var win = Assert.IsType<WinPopup>(session.Top);
-        Assert.Equal(5, session.Catalogue.DisplayLevel);
+        Assert.Equal(display + 1, session.Catalogue.DisplayLevel);
         var won = session.Running;
         session.Level.StepSeconds(1);
         // The oppo channel's interstitial comes over the popup half a second after it opens.
@@ -29,8 +32,9 @@ public sealed class ResultFlowTests
         session.Press(win, "NextButton");
         session.WaitForNewLevel(won);
 
-        Assert.Equal("level_06", session.Running.LevelData!.Id);
-        Assert.Contains(new AdvertCall(AdvertOperation.Open, requested), calls);
+        Assert.Equal(session.Catalogue.Levels[display + 1].Id, session.Running.LevelData!.Id);
+        if (requested is not null)
+            Assert.Contains(new AdvertCall(AdvertOperation.Open, requested), calls);
         Assert.DoesNotContain(new AdvertCall(AdvertOperation.Open, notRequested), calls);
     }
 
@@ -40,6 +44,7 @@ public sealed class ResultFlowTests
         using (var won = HudSession.Start("level_05"))
         {
             won.Win();
+            Assert.False(EventContrl.isGmaing);
             Assert.Equal("5", Assert.Single(won.Events("level_finish")).Level);
             Assert.Equal(new Dictionary<string, string> { ["level"] = "5", ["complete"] = "1", ["hint"] = "2", ["skip"] = "2" }, Assert.Single(won.Events("self_inGame")).Parameters);
         }
@@ -76,6 +81,37 @@ public sealed class ResultFlowTests
         Assert.Equal("level_04", session.Running.LevelData!.Id);
         Assert.Equal(3, session.Catalogue.DisplayLevel);
         Assert.Equal(new Dictionary<string, string> { ["level"] = "3", ["complete"] = "0", ["hint"] = "0", ["skip"] = "0" }, Assert.Single(session.Events("self_inGame")).Parameters);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Enter_pressed_again_while_the_level_reloads_moves_on_only_once(bool won)
+    {
+        using var session = HudSession.Start("level_04");
+        if (won)
+            session.Win();
+        else
+            session.Lose();
+        var result = session.Top!;
+        var main = ((IMainButtonPopup)result).MainButton!;
+        session.Level.RunUntil(() => main.IsInteractable(), 5);
+        session.Level.Step(20);
+        var ended = session.Running;
+
+        for (var press = 0; press < 3; press++)
+        {
+            session.Level.Game.Engine.Input.TapKey(Key.Enter);
+            session.Level.Step(5);
+        }
+        session.WaitForNewLevel(ended);
+        session.Level.StepSeconds(3);
+
+        Assert.Equal(won ? "level_05" : "level_04", session.Running.LevelData!.Id);
+        Assert.Equal(won ? 4 : 3, session.Catalogue.DisplayLevel);
+        Assert.Same(session.Hud, session.Top);
+        if (!won)
+            Assert.Single(session.Events("self_inGame"));
     }
 
     [Fact]
