@@ -42,6 +42,36 @@ public sealed class ExamplePopupsTests : IDisposable
         Assert.All(new BasePopup[] { popup1, popup2, popup3 }, popup => Assert.True(IsClosed(popup)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Templates_are_built_under_the_controller_in_order_unless_it_initialises_manually(bool manual)
+    {
+        var placed = stage.Add<PopupStage.PopupA>("Placed");
+        stage.Controller.popupTemplates = [Example("popup2.json"), Example("popup1.json")];
+        stage.Controller.manualInitialize = manual;
+
+        stage.Controller.Initialize();
+
+        Assert.Equal(manual ? ["Placed"] : ["Placed", "Popup2", "Popup1"], stage.Controller.Transform.Children.Select(child => child.SceneObject.Name));
+        Assert.Same(placed, stage.Controller.GetPopup<PopupStage.PopupA>());
+        if (!manual)
+            Assert.True(IsClosed(stage.Controller.GetPopup<Popup1>()));
+    }
+
+    [Fact]
+    public void An_empty_template_entry_fails_initialisation_naming_its_place()
+    {
+        stage.Controller.popupTemplates = [Example("popup1.json"), null];
+
+        var error = Assert.Throws<InvalidOperationException>(stage.Controller.Initialize);
+
+        Assert.Contains("'UI/Popups'", error.Message);
+        Assert.Contains("popupTemplates[1]", error.Message);
+    }
+
+    private Template Example(string file) => stage.Engine.Assets.Get<Template>("templates/ui/examples/" + file);
+
     private void Press(SceneObject button)
     {
         stage.Click(ScreenCentre(button));

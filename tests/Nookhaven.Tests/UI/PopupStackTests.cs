@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Scenes;
 using Hearth.Tests;
 using Hearth.UI;
 using Korvane.UI.Popups;
@@ -240,6 +241,7 @@ public sealed class PopupStackTests : IDisposable
         { "dismiss of an unregistered class", controller => controller.Dismiss<Unregistered>(true) },
         { "show of the top again", controller => controller.Show<PopupA>(true, ShowAction.DismissCurrent, "ignored") },
         { "dismiss of a closed popup", controller => controller.Dismiss<PopupB>(true) },
+        { "show of an unregistered popup placed later", controller => controller.Show(Unregistered.PlaceUnder(controller), true, ShowAction.DismissCurrent) },
     };
 
     [Theory]
@@ -345,5 +347,8 @@ public sealed class PopupStackTests : IDisposable
         Assert.True(IsShown(b));
     }
 
-    private sealed class Unregistered : RecordingPopup;
+    private sealed class Unregistered : RecordingPopup
+    {
+        public static Unregistered PlaceUnder(BasePopupController controller) => new SceneObject(controller.Engine, "Late", controller.Transform).AddComponent<Unregistered>();
+    }
 }

@@ -100,10 +100,18 @@ public class BasePopupController : Component
             Korlog.Log(NotFoundMessage);
     }
 
-    /// <summary>Puts <paramref name="popup"/> on top (taking it out from further down if it is open there) and shows it; nothing when it is the top already.</summary>
+    /// <summary>
+    /// Puts <paramref name="popup"/> on top (taking it out from further down if it is open there) and shows it;
+    /// nothing when it is the top already. A popup this controller did not register is logged like a class it has none of.
+    /// </summary>
     public void Show(BasePopup popup, bool animated, ShowAction showAction, object? data = null)
     {
         ArgumentNullException.ThrowIfNull(popup);
+        if (popup.Controller != this)
+        {
+            Korlog.Log(NotFoundMessage);
+            return;
+        }
         var top = Current;
         if (top == popup)
             return;

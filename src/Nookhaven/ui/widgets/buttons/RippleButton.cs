@@ -63,9 +63,8 @@ public sealed class RippleButton : Component, IPointerDownHandler, IPointerUpHan
             m_OnClick.Invoke();
     }
 
-    protected override void OnEnabled() => clicking = false;
-
-    // A press cut short by the button going away gets no release: it is released here, so it comes back at rest.
+    // A press cut short by the button going away gets no release: it is released here, so the button comes
+    // back at rest and not mid-press.
     protected override void OnDisabled()
     {
         if (clicking)

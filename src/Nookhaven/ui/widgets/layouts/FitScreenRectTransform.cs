@@ -37,8 +37,7 @@ public sealed class FitScreenRectTransform : Component
         rect.SetSizeWithCurrentAnchors(size);
     }
 
-    protected override void OnFirstFrame() => Fit();
-
+    // The first frame finds the canvas at a size other than the none fitted so far, so it fits then too.
     protected override void OnFrame()
     {
         if (CanvasSize() != fittedCanvasSize)
