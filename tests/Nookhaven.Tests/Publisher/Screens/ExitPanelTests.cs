@@ -51,6 +51,22 @@ public sealed class ExitPanelTests
     }
 
     [Theory]
+    [InlineData("UserAgreement", true)]
+    [InlineData("PrivacyPolicy", false)]
+    public void The_panels_links_open_the_user_agreement_and_the_privacy_policy(string link, bool agreement)
+    {
+        using var game = new ScreensGame();
+        game.Tap(Key.Escape);
+
+        game.Press("ExitPanel/Card/" + link);
+
+        var settings = game.Sdk.Settings;
+        Assert.True(game.Overlay.page.ActiveInHierarchy);
+        Assert.Equal((agreement ? settings.userAgreement : settings.privacyPolicy).title, game.Overlay.pageTitle.Value);
+        Assert.True(game.IsShown(Panel));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void With_a_popup_open_the_back_key_closes_the_popup_first_unless_the_popup_keeps_it(bool popupTakesBack)
