@@ -105,13 +105,25 @@ public sealed class HudStateTests
         Assert.True(session.Level.Game.Engine.GetSystem<TweenSystem>().ActiveCount < tweens, "the warning tween should have ended");
     }
 
-    [Fact]
-    public void Pressing_Done_hides_Done_and_the_hint_button_at_once_and_starts_the_pursuer_phase()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pressing_Done_or_Enter_hides_Done_and_the_hint_button_at_once_and_starts_the_pursuer_phase(bool byEnter)
     {
         using var session = HudSession.Start("level_04", hinted: true);
         session.FirstMove();
+        session.Level.Game.Engine.Input.TapKey(Hearth.Input.Key.Enter);
+        session.Level.Step();
+        Assert.Equal(GameState.PlayerPhase, session.Running.State);
 
-        session.Press(session.Hud, DoneButton);
+        if (byEnter)
+        {
+            session.Level.RunUntil(() => HudSession.Shows(session.Hud, DoneButton), 5);
+            session.Level.Game.Engine.Input.TapKey(Hearth.Input.Key.Enter);
+            session.Level.Step();
+        }
+        else
+            session.Press(session.Hud, DoneButton);
 
         Assert.False(HudSession.Shows(session.Hud, DoneButton));
         Assert.False(HudSession.Shows(session.Hud, "HintButton"));
