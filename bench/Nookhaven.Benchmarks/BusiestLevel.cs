@@ -2,6 +2,7 @@ using Hearth;
 using Hearth.Input.Scripts;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
+using Nookhaven.UI;
 using Nookhaven.Views;
 
 namespace Nookhaven.Benchmarks;
@@ -30,11 +31,11 @@ internal sealed class BusiestLevel : IDisposable
 
     public MainLevel Level { get; }
 
-    /// <summary>Plays the level's solution to its end; <paramref name="done"/> is what its Done press does.</summary>
-    public void PlaySolution(Action done)
+    /// <summary>Plays the level's solution to its end, its "done" pressing the HUD's Done button unless <paramref name="pressDone"/> is false.</summary>
+    public void PlaySolution(bool pressDone = true)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", LevelId + ".txt");
-        var script = new InputScriptPlayer(Host.Engine, InputScriptParser.Load(path), done);
+        var script = new InputScriptPlayer(Host.Engine, InputScriptParser.Load(path), pressDone ? MainPopup.DoneButtonName : null);
         script.Begin();
         while (!script.Finished)
         {

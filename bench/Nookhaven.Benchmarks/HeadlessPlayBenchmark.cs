@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Hearth;
 using Hearth.Input.Scripts;
+using Nookhaven.UI;
 using Nookhaven.Desktop.Commands;
 
 namespace Nookhaven.Benchmarks;
@@ -34,7 +35,7 @@ public class HeadlessPlayBenchmark
         sessions = new LevelSessions(engine, Level);
         var solution = Path.Combine(options.AssetRoot, CheckLevels.SolutionFolder, Level + ".txt");
         input = File.Exists(solution)
-            ? new ScriptedInput(new InputScriptPlayer(engine, InputScriptParser.Load(solution), sessions.PressDone))
+            ? new ScriptedInput(new InputScriptPlayer(engine, InputScriptParser.Load(solution), MainPopup.DoneButtonName))
             : new IdleInput(engine, sessions);
         while (sessions.BeforeFrame() != SessionEvent.Started)
             host.Step();

@@ -21,7 +21,7 @@ public class LadderSearchBenchmarks
     public void Setup()
     {
         game = new BusiestLevel();
-        game.PlaySolution(done: () => { });
+        game.PlaySolution(pressDone: false);
         pursuer = game.Level.Enemies[0];
         var found = game.Level.SearchWay(pursuer, path);
         BusiestLevel.Require(!found.Direct && found.Ladder is not null, "the walled-in player should leave the pursuer only a ladder");

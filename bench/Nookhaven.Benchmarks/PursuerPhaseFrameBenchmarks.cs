@@ -19,7 +19,7 @@ public class PursuerPhaseFrameBenchmarks
     public void BootToThePursuerPhase()
     {
         game = new BusiestLevel();
-        game.PlaySolution(game.Level.ForceTimeUp);
+        game.PlaySolution();
         // Past the first frames of the phase, where the routing plans and the routines start.
         game.Host.Step(30);
         BusiestLevel.Require(game.Level.State == GameState.EnemyPhase, "the pursuer phase should be running");

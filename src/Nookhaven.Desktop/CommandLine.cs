@@ -24,6 +24,7 @@ internal static class CommandLine
         root.Subcommands.Add(CheckLevelsCommand(dataDir, channel));
         root.Subcommands.Add(ScreenshotCommand(dataDir, channel));
         root.Subcommands.Add(SaveCommand(dataDir));
+        root.Subcommands.Add(HintPicturesCommand(dataDir, channel));
         return root;
     }
 
@@ -73,6 +74,16 @@ internal static class CommandLine
         var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, level, input, at, size, frameTimes, adverts };
         command.SetAction(result => ChannelRefusal(result, channel) ?? WindowCommand.Screenshot(
             Options(result, dataDir, channel), result.GetValue(output)!.FullName, result.GetValue(at), result.GetValue(size)!, result.GetValue(level), result.GetValue(input), result.GetValue(frameTimes), result.GetValue(adverts) ?? []));
+        return command;
+    }
+
+    private static Command HintPicturesCommand(Option<string?> dataDir, Option<string> channel)
+    {
+        var output = new Option<DirectoryInfo>("--out") { Description = "the folder to write <level id>.png into (the game's are under assets/pictures/hints)", Required = true };
+        var size = new Option<int>("--size") { Description = "the square picture's side in pixels", DefaultValueFactory = _ => 640 };
+        var level = new Option<string?>("--level") { Description = "only this level of the catalogue" };
+        var command = new Command("hint-pictures", "render each level's hint picture in a window by playing its solution up to its Done press") { output, size, level };
+        command.SetAction(result => HintPictures.Run(Options(result, dataDir, channel), result.GetValue(output)!.FullName, result.GetValue(size), result.GetValue(level)));
         return command;
     }
 

@@ -41,3 +41,11 @@ foreach ((string name, Canvas picture) in EffectPictures.All())
     picture.SavePng(Path.Combine(effects, name));
 }
 Console.WriteLine($"{effects}: {string.Join(", ", EffectPictures.All().Select(p => p.Name))}");
+
+string icons = Path.Combine(pictures, "ui");
+Directory.CreateDirectory(icons);
+foreach ((string name, Canvas picture) in UiIcons.All())
+{
+    picture.SavePng(Path.Combine(icons, name));
+}
+Console.WriteLine($"{icons}: {string.Join(", ", UiIcons.All().Select(p => p.Name))}");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Hearth;
 using Hearth.Input.Scripts;
+using Nookhaven.UI;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -79,7 +80,7 @@ internal static class CheckLevels
         {
             using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed });
             var sessions = new LevelSessions(engine, levelId);
-            ISessionInput input = script is null ? new IdleInput(engine, sessions) : new ScriptedInput(new InputScriptPlayer(engine, script, sessions.PressDone));
+            ISessionInput input = script is null ? new IdleInput(engine, sessions) : new ScriptedInput(new InputScriptPlayer(engine, script, MainPopup.DoneButtonName));
             SessionResult? result = null;
             sessions.PlayHeadless(new HeadlessHost(engine), input, 1, maxSeconds, played => result = played);
             return (result ?? new SessionResult(levelId, 0, SessionResult.Timeout, 0, 0, 0), engine.Time.RealTimeAsDouble);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hearth;
 using Hearth.Input.Scripts;
+using Nookhaven.UI;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -21,7 +22,7 @@ internal static class HeadlessPlay
             using var engine = NookhavenGame.Boot(options);
             var host = new HeadlessHost(engine);
             var levelSessions = new LevelSessions(engine, levelId);
-            var input = script is null ? null : new ScriptedInput(new InputScriptPlayer(engine, script, levelSessions.PressDone));
+            var input = script is null ? null : new ScriptedInput(new InputScriptPlayer(engine, script, MainPopup.DoneButtonName));
             var played = levelSessions.PlayHeadless(host, input, sessions, maxSeconds, result => output.WriteLine(result.ToJson()));
             // Ending a run is the desktop's closing of the window: a pause, so its save point is kept, then quit.
             engine.SetAppPaused(true);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Hearth;
 using Hearth.Input.Scripts;
+using Nookhaven.UI;
 
 namespace Nookhaven.Desktop.Commands;
 
 /// <summary>
 /// A player who does nothing useful: pushes the stick until the level counts the first move, lets go and
-/// presses Done as soon as it can be pressed. Every level with pursuers must be lost this way.
+/// presses Done as soon as the button shows. Every level with pursuers must be lost this way.
 /// </summary>
 internal sealed class IdleInput : ISessionInput
 {
@@ -17,7 +18,7 @@ internal sealed class IdleInput : ISessionInput
     public IdleInput(Engine engine, LevelSessions sessions)
     {
         this.sessions = sessions;
-        stick = new InputScriptPlayer(engine, new InputScript("idle play", []), sessions.PressDone);
+        stick = new InputScriptPlayer(engine, new InputScript("idle play", []), MainPopup.DoneButtonName);
     }
 
     public void Begin()
@@ -32,7 +33,7 @@ internal sealed class IdleInput : ISessionInput
         if (!donePressed && sessions.CanPressDone)
         {
             stick.Deflect(Vector2.Zero);
-            sessions.PressDone();
+            stick.PressDone();
             donePressed = true;
         }
         stick.BeforeFrame();

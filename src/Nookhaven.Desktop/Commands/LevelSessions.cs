@@ -1,16 +1,18 @@
+using System.Numerics;
 using Hearth;
 using Hearth.Input.Scripts;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
+using Nookhaven.UI;
 using Nookhaven.Views;
 
 namespace Nookhaven.Desktop.Commands;
 
 /// <summary>
 /// Follows the level sessions of a running game from outside, as a player would see them: a session starts
-/// when a level is running and ends when the level reports its result. It makes the level asked for
-/// current before the game scene builds one, and presses on after a result the way the result popup's
-/// main button does (next level after a win, the same one after a loss: the level has told the catalogue).
+/// when a level is running and ends when the popup of its result is open. It makes the level asked for
+/// current before the game scene builds one, and presses on after a result with the pointer on the result
+/// popup's main button (next level after a win, retry after a loss), once that button can be pressed.
 /// </summary>
 internal sealed class LevelSessions
 {
@@ -26,6 +28,18 @@ internal sealed class LevelSessions
     private long startFrame;
     private string levelId = "";
     private int display;
+    private MainButtonPress press;
+
+    private enum MainButtonPress
+    {
+        None,
+
+        /// <summary>Waiting for the button to be pressable, with the pointer up.</summary>
+        Waiting,
+
+        /// <summary>The pointer went down on the button this frame; it comes up the next.</summary>
+        Pressed,
+    }
 
     /// <summary>Follows the sessions of <paramref name="engine"/>, making <paramref name="levelId"/> current first when given (checked by <see cref="Prepare"/>).</summary>
     public LevelSessions(Engine engine, string? levelId)
@@ -61,18 +75,11 @@ internal sealed class LevelSessions
     /// <summary>The last session that ended.</summary>
     public SessionResult? Result { get; private set; }
 
-    /// <summary>The Done press would be taken now: the player phase is on.</summary>
+    /// <summary>The player phase is on: a Done press would be taken once the button shows.</summary>
     public bool CanPressDone => level?.State == GameState.PlayerPhase;
 
-    /// <summary>The game's "done": until the HUD's Done button exists, the level's own early end of the countdown.</summary>
-    public void PressDone() => level?.ForceTimeUp();
-
-    /// <summary>What the result popup's main button does: the game scene builds the catalogue's next level.</summary>
-    public void PressMainButton()
-    {
-        if (engine.Services.TryGet<GameStartUp>(out var gameScene))
-            gameScene.Reload();
-    }
+    /// <summary>Presses the open result popup's main button with the pointer in the coming frames, as soon as it can be pressed.</summary>
+    public void PressMainButton() => press = MainButtonPress.Waiting;
 
     /// <summary>Call before every frame; says whether a session started (this frame is its first) or ended (see <see cref="Result"/>).</summary>
     public SessionEvent BeforeFrame()
@@ -80,8 +87,11 @@ internal sealed class LevelSessions
         if (wantedLevel is not null && !levelChosen && engine.Services.TryGet<LevelManager>(out var catalogue))
             ChooseLevel(catalogue);
         if (level is null)
+        {
+            DriveMainButtonPress();
             return TryStart() ? SessionEvent.Started : SessionEvent.None;
-        if (won is { } result)
+        }
+        if (won is { } result && IsResultPopupOpen())
         {
             Finish(result ? SessionResult.Won : SessionResult.Lost);
             return SessionEvent.Ended;
@@ -136,6 +146,31 @@ internal sealed class LevelSessions
         return played;
     }
 
+    private bool IsResultPopupOpen() => engine.Services.TryGet<UIController>(out var ui) && ui.OpenResultPopup is not null;
+
+    private void DriveMainButtonPress()
+    {
+        if (press == MainButtonPress.None)
+            return;
+        var input = engine.Input;
+        input.Stick = Vector2.Zero;
+        if (press == MainButtonPress.Pressed)
+        {
+            // The release over the button is the click.
+            input.PointerDown = false;
+            press = MainButtonPress.None;
+            return;
+        }
+        // A press needs a frame with the pointer up before it (a held stick lets go first).
+        input.PointerDown = false;
+        if (!input.PointerReleased && engine.Services.TryGet<UIController>(out var ui) && ui.TopMainButton is { } button && ButtonLocator.IsUsable(engine, button, out var centre))
+        {
+            input.PointerPosition = centre;
+            input.PointerDown = true;
+            press = MainButtonPress.Pressed;
+        }
+    }
+
     private void ChooseLevel(LevelManager catalogue)
     {
         levelChosen = true;
@@ -154,6 +189,7 @@ internal sealed class LevelSessions
             throw new InvalidOperationException($"the game built a level before level '{wantedLevel}' could be chosen");
         level = running;
         won = null;
+        press = MainButtonPress.None;
         level.OnGameEndEvent += OnGameEnd;
         startTime = engine.Time.GameTimeAsDouble;
         startFrame = engine.Time.FrameCount;

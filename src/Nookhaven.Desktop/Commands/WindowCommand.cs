@@ -4,6 +4,7 @@ using Hearth;
 using Hearth.Input.Scripts;
 using Hearth.Publisher;
 using Hearth.Raylib;
+using Nookhaven.UI;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -18,15 +19,11 @@ internal static class WindowCommand
     public static int Play(GameOptions options, WindowPlay play) => InWindow(options, new WindowOptions(), play.LevelId, play.InputPath, (engine, script) =>
     {
         var sessions = new LevelSessions(engine, play.LevelId);
-        var recorder = play.RecordPath is null ? null : new InputScriptRecorder(engine);
+        var recorder = play.RecordPath is null ? null : new InputScriptRecorder(engine, MainPopup.DoneButtonName);
         // Find out now, not after a whole session, whether the recording can be written.
         if (play.RecordPath is not null)
             WriteRecording(play.RecordPath, "# Recording: the window is still open.\n");
-        var player = script is null ? null : new InputScriptPlayer(engine, script, () =>
-        {
-            sessions.PressDone();
-            recorder?.RecordDone();
-        });
+        var player = script is null ? null : new InputScriptPlayer(engine, script, MainPopup.DoneButtonName);
         var recorded = false;
         return host =>
         {
@@ -73,7 +70,7 @@ internal static class WindowCommand
         {
             var inSession = levelId is not null || inputPath is not null || adverts.Count > 0;
             var sessions = new LevelSessions(engine, levelId);
-            var player = script is null ? null : new InputScriptPlayer(engine, script, sessions.PressDone);
+            var player = script is null ? null : new InputScriptPlayer(engine, script, MainPopup.DoneButtonName);
             return host =>
             {
                 var at = atSeconds;
@@ -156,7 +153,7 @@ internal static class WindowCommand
     /// Checks the level and reads the script, boots, lets <paramref name="prepare"/> set up what the run needs
     /// before the window opens, then runs what it returned in the window.
     /// </summary>
-    private static int InWindow(GameOptions options, WindowOptions window, string? levelId, string? inputPath, Func<Engine, InputScript?, Func<WindowHost, int>> prepare)
+    public static int InWindow(GameOptions options, WindowOptions window, string? levelId, string? inputPath, Func<Engine, InputScript?, Func<WindowHost, int>> prepare)
     {
         // Opening a window without a display kills the process outright, so ask first.
         if (!DisplayCheck.IsDisplayAvailable())

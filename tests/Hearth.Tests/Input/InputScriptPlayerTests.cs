@@ -59,6 +59,19 @@ public class InputScriptPlayerTests
     }
 
     [Fact]
+    public void A_tap_presses_the_button_itself_when_its_caption_is_drawn_outside_it()
+    {
+        var ui = new ScriptedUI();
+        var caption = UI.UIScene.AddRect(ui.Pause, "Caption", new Vector2(200, 60), position: new Vector2(0, -120));
+        caption.SceneObject.AddComponent<Hearth.UI.Text>().RaycastTarget = false;
+        ui.Scene.Frame();
+
+        ui.Play(ui.Player("0 tap Pause"), 4);
+
+        Assert.Equal(["Pause"], ui.Clicks);
+    }
+
+    [Fact]
     public void A_tap_on_a_button_that_is_not_on_screen_names_the_script_line()
     {
         var ui = new ScriptedUI();
@@ -70,11 +83,10 @@ public class InputScriptPlayerTests
     }
 
     [Fact]
-    public void Keys_are_tapped_and_done_given_in_the_frame_of_their_time_counted_from_Begin()
+    public void Keys_are_tapped_in_the_frame_of_their_time_counted_from_Begin()
     {
         var ui = new ScriptedUI();
-        var done = new List<long>();
-        var player = ui.Player("0.05 key space\n0.05 done", () => done.Add(ui.Engine.Time.FrameCount));
+        var player = ui.Player("0.05 key space");
         ui.Scene.Frame();
         ui.Scene.Frame();
         var pressed = new List<long>();
@@ -90,8 +102,40 @@ public class InputScriptPlayerTests
         }
 
         Assert.Equal([3], pressed);
-        Assert.Equal([start + 3], done);
         Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void Done_waits_for_the_Done_button_to_show_holding_the_stick_and_the_commands_behind_it()
+    {
+        var ui = new ScriptedUI();
+        var done = ui.Pause.SceneObject;
+        done.SetActive(false);
+        var player = ui.Player("0 stick 0 1\n0.05 done\n0.1 tap Next Level", doneButton: "Pause");
+
+        var waiting = ui.Play(player, 20);
+        done.SetActive(true);
+        for (var i = 0; i < 8; i++)
+        {
+            player.BeforeFrame();
+            ui.Scene.Frame();
+        }
+
+        Assert.All(waiting.Skip(1), step => Assert.True(step.Dragged && step.Direction == Vector2.UnitY));
+        Assert.All(waiting, step => Assert.Equal(0, step.Clicks));
+        Assert.Equal(["Pause", "Next Level"], ui.Clicks);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void Done_without_a_Done_button_does_nothing()
+    {
+        var ui = new ScriptedUI();
+        var player = ui.Player("0 done\n0.05 tap Pause");
+
+        ui.Play(player, 10);
+
+        Assert.Equal(["Pause"], ui.Clicks);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class InputScriptRecorderTests
         var text = recorder.End("recorded").ToText();
 
         var replay = new ScriptedUI();
-        var player = new InputScriptPlayer(replay.Engine, InputScriptParser.Parse(Encoding.UTF8.GetBytes(text), "recorded"), () => { });
+        var player = new InputScriptPlayer(replay.Engine, InputScriptParser.Parse(Encoding.UTF8.GetBytes(text), "recorded"), null);
         player.Begin();
         var replayedTrace = new List<(Vector2, int, bool)>();
         for (var frame = 0; frame < Frames; frame++)
@@ -69,10 +69,11 @@ public class InputScriptRecorderTests
     }
 
     [Fact]
-    public void Playing_and_recording_a_held_stick_allocate_nothing_from_frame_to_frame()
+    public void Playing_and_recording_a_held_stick_while_done_waits_for_its_button_allocate_nothing_from_frame_to_frame()
     {
         var ui = new ScriptedUI();
-        var player = ui.Player("0 stick 0.3 0.8\n100 done");
+        ui.Pause.SceneObject.SetActive(false);
+        var player = ui.Player("0 stick 0.3 0.8\n0.05 done", doneButton: "Pause");
         using var recorder = new InputScriptRecorder(ui.Engine);
         player.Begin();
         recorder.Begin();
@@ -94,26 +95,26 @@ public class InputScriptRecorderTests
     }
 
     [Fact]
-    public void Nothing_is_recorded_before_Begin_or_after_End_and_done_is_dated_now()
+    public void Nothing_is_recorded_before_Begin_or_after_End_and_a_click_on_the_Done_button_is_done()
     {
         var ui = new ScriptedUI();
-        using var recorder = new InputScriptRecorder(ui.Engine);
+        using var recorder = new InputScriptRecorder(ui.Engine, doneButton: "Pause");
         ui.Engine.Input.TapKey(Key.Space);
         recorder.BeforeFrame();
-        recorder.RecordDone();
         ui.Scene.Frame();
 
+        var player = ui.Player("0.05 tap Pause");
+        player.Begin();
         recorder.Begin();
-        for (var frame = 0; frame < 3; frame++)
+        for (var frame = 0; frame < 8; frame++)
         {
+            player.BeforeFrame();
             recorder.BeforeFrame();
             ui.Scene.Frame();
         }
-        recorder.RecordDone();
         var script = recorder.End("recorded");
         ui.Engine.Input.TapKey(Key.Space);
         recorder.BeforeFrame();
-        recorder.RecordDone();
 
         var done = Assert.Single(script.Commands);
         Assert.Equal(ScriptCommandKind.Done, done.Kind);

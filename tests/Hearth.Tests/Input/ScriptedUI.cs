@@ -16,7 +16,7 @@ internal sealed class ScriptedUI
         Joystick = stick.SceneObject.AddComponent<OnScreenJoystick>();
         Joystick.Handle = UIScene.AddRect(stick, "Handle", new Vector2(120, 120));
         UIScene.AddButton(canvas, "Next Level", new Vector2(300, 120), Clicks, new Vector2(0, 600));
-        UIScene.AddButton(canvas, "Pause", new Vector2(120, 120), Clicks, new Vector2(300, 800));
+        Pause = UIScene.AddButton(canvas, "Pause", new Vector2(120, 120), Clicks, new Vector2(300, 800)).Button;
         Scene.Frame();
     }
 
@@ -28,8 +28,11 @@ internal sealed class ScriptedUI
 
     public List<string> Clicks { get; } = [];
 
-    public InputScriptPlayer Player(string script, Action? done = null) =>
-        new(Engine, InputScriptParser.Parse(System.Text.Encoding.UTF8.GetBytes(script), "test.txt"), done ?? (() => { }));
+    public Button Pause { get; }
+
+    /// <summary>A player of <paramref name="script"/> whose "done" taps the button named <paramref name="doneButton"/>.</summary>
+    public InputScriptPlayer Player(string script, string? doneButton = null) =>
+        new(Engine, InputScriptParser.Parse(System.Text.Encoding.UTF8.GetBytes(script), "test.txt"), doneButton);
 
     /// <summary>Plays <paramref name="frames"/> frames from the script's start; each frame's deflection and drag, and the clicks by then.</summary>
     public List<(Vector2 Direction, bool Dragged, int Clicks)> Play(InputScriptPlayer player, int frames)

@@ -21,7 +21,7 @@ public sealed class LevelSessionsTests
     }
 
     [Fact]
-    public void Idle_play_moves_once_presses_Done_at_once_and_loses_and_the_ended_level_starts_nothing_until_the_next_is_built()
+    public void Idle_play_moves_once_presses_Done_as_soon_as_it_shows_and_loses_and_the_ended_level_starts_nothing_until_the_main_button_is_pressed()
     {
         using var game = new TestGame();
         var sessions = new LevelSessions(game.Engine, null);
@@ -32,8 +32,8 @@ public sealed class LevelSessionsTests
 
         Assert.Equal(SessionEvent.Ended, StepUntilEvent(game, sessions, idle, 60 * 120));
         Assert.Equal(SessionResult.Lost, sessions.Result!.Result);
-        // Done came with the first move, long before the countdown would have run out.
-        Assert.InRange(sessions.Result.DoneTime, 0, 0.1);
+        // The Done button shows three seconds after the first move, long before the countdown would run out.
+        Assert.InRange(sessions.Result.DoneTime, 3, 3.1);
         Assert.True(sessions.Result.Time < ((MainLevel)first!).playerCountdown, $"lost after {sessions.Result.Time} s");
         Assert.Equal(SessionEvent.None, StepUntilEvent(game, sessions, idle, 60 * 10));
 

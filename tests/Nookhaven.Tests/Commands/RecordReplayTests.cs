@@ -5,6 +5,7 @@ using Hearth.Input;
 using Hearth.Input.Scripts;
 using Hearth.UI;
 using Nookhaven.Desktop.Commands;
+using Nookhaven.UI;
 
 namespace Nookhaven.Tests.Commands;
 
@@ -12,23 +13,20 @@ public sealed class RecordReplayTests
 {
     /// <summary>
     /// A person at the window, as raw input: drags the on-screen joystick about with the mouse, lets go, walks
-    /// on with the keyboard, and gives the game its "done" at four seconds.
+    /// on with the keyboard, and clicks the Done button at four seconds.
     /// </summary>
-    private static void Person(Engine engine, LevelSessions sessions, InputScriptRecorder recorder, int frame)
+    private static void Person(Engine engine, int frame)
     {
         var input = engine.Input;
         var stick = engine.Scenes.FindFirst<OnScreenJoystick>()!;
         var centre = stick.PointerPositionFor(Vector2.Zero);
-        input.PointerDown = frame is >= 10 and < 100;
+        input.PointerDown = frame is >= 10 and < 100 or 240;
         if (frame < 100)
             input.PointerPosition = centre + new Vector2(MathF.Sin(frame * 0.05f) * 60, -50 + frame * 0.4f);
+        if (frame == 240)
+            input.PointerPosition = ButtonLocator.FindUsable(engine, MainPopup.DoneButtonName)!.ScreenRect.Center;
         input.SetKey(Key.A, frame is >= 120 and < 170);
         input.SetKey(Key.W, frame is >= 150 and < 200);
-        if (frame == 240)
-        {
-            sessions.PressDone();
-            recorder.RecordDone();
-        }
     }
 
     [Fact]
@@ -39,7 +37,7 @@ public sealed class RecordReplayTests
         using (var game = new TestGame())
         {
             var sessions = new LevelSessions(game.Engine, null);
-            using var recorder = new InputScriptRecorder(game.Engine);
+            using var recorder = new InputScriptRecorder(game.Engine, MainPopup.DoneButtonName);
             var frame = -1;
             while (true)
             {
@@ -49,7 +47,7 @@ public sealed class RecordReplayTests
                 if (happened == SessionEvent.Started)
                     recorder.Begin();
                 if (sessions.InSession)
-                    Person(game.Engine, sessions, recorder, ++frame);
+                    Person(game.Engine, ++frame);
                 recorder.BeforeFrame();
                 Assert.True(game.Host.Frames < 60 * 300, "the recorded session never ended");
                 game.Step();
@@ -62,7 +60,7 @@ public sealed class RecordReplayTests
         using (var game = new TestGame())
         {
             var sessions = new LevelSessions(game.Engine, null);
-            var player = new InputScriptPlayer(game.Engine, InputScriptParser.Parse(Encoding.UTF8.GetBytes(script), "recorded"), sessions.PressDone);
+            var player = new InputScriptPlayer(game.Engine, InputScriptParser.Parse(Encoding.UTF8.GetBytes(script), "recorded"), MainPopup.DoneButtonName);
             sessions.PlayHeadless(game.Host, new ScriptedInput(player), 1, 300, result => replayed = result);
         }
 

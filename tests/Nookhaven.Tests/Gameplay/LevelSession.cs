@@ -38,9 +38,10 @@ public sealed class LevelSession : IDisposable
 
     private double StartTime { get; }
 
-    public static LevelSession Start(string levelId)
+    /// <summary>Boots on <paramref name="channel"/> (none: the desktop's default) and builds <paramref name="levelId"/>.</summary>
+    public static LevelSession Start(string levelId, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
     {
-        var game = new TestGame();
+        var game = new TestGame(channel: channel);
         var buildTime = RunUntilBuilt(game, null);
         game.RunUntilLevelStarted();
         var catalogue = ServiceLocator.Get<LevelManager>()!;
@@ -81,14 +82,10 @@ public sealed class LevelSession : IDisposable
 
     public int RunUntil(Func<bool> condition, double maxSeconds = 60) => Game.RunUntil(condition, (int)(maxSeconds * 60));
 
-    /// <summary>Plays an input script into the real UI from now on, until its last command has run; "done" ends the player phase unless told otherwise.</summary>
+    /// <summary>Plays an input script into the real UI from now on, until its last command has run; "done" presses the HUD's Done button unless told otherwise.</summary>
     public void Play(string scriptPath, bool pressDone = true)
     {
-        var player = new InputScriptPlayer(Game.Engine, InputScriptParser.Load(scriptPath), () =>
-        {
-            if (pressDone)
-                Level.ForceTimeUp();
-        });
+        var player = new InputScriptPlayer(Game.Engine, InputScriptParser.Load(scriptPath), pressDone ? MainPopup.DoneButtonName : null);
         player.Begin();
         while (!player.Finished)
         {
@@ -97,11 +94,14 @@ public sealed class LevelSession : IDisposable
         }
     }
 
-    /// <summary>Runs until the level has raised its end event; returns whether it was won.</summary>
+    /// <summary>The popup of the level's result is open.</summary>
+    public bool Ended => UI.OpenResultPopup is not null;
+
+    /// <summary>Runs until the popup of the level's result is open; returns whether it was the win popup.</summary>
     public bool RunUntilEnded(double maxSeconds = 120)
     {
-        RunUntil(() => UI.LevelEnded, maxSeconds);
-        return UI.Won;
+        RunUntil(() => Ended, maxSeconds);
+        return UI.OpenResultPopup is WinPopup;
     }
 
     public static string SolutionPath(string levelId) => Path.Combine(AppContext.BaseDirectory, "assets", "solutions", levelId + ".txt");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nookhaven.UI;
 using Nookhaven.Views;
 
 namespace Nookhaven.Tests.Gameplay;
@@ -107,7 +108,7 @@ public class PursuerTests
         session.RunUntil(() =>
         {
             secondWasRouted |= session.Level.RoutedEnemy == second;
-            return session.UI.LevelEnded;
+            return session.Ended;
         });
 
         Assert.True(first.HasCaptured);
@@ -144,10 +145,10 @@ public class PursuerTests
                 usedByFirst.Clear();
                 usedByFirst.AddRange(session.Level.Ladders.Where(l => l.Used));
             }
-            return session.UI.LevelEnded;
+            return session.Ended;
         }, maxSeconds: 120);
 
-        Assert.True(session.UI.Won);
+        Assert.IsType<WinPopup>(session.UI.OpenResultPopup);
         Assert.Equal([first, second], moving);
         Assert.Single(usedByFirst);
         Assert.Equal([first, second], carried.Select(c => c.Carrier));

@@ -21,6 +21,7 @@ public class AdvertGateTests
     [InlineData("vivo", "level_win", 4, Setup.Ready, true)]
     [InlineData("oppo", "level_fail", 7, Setup.Ready, true)]
     [InlineData("csj", "restart_game", 4, Setup.Ready, true)]
+    [InlineData("vivo", "exit_game", 3, Setup.Ready, false)]
     [InlineData("vivo", "exit_game", 999, Setup.Ready, true)]
     [InlineData("vivo", "game_in", 5, Setup.EnabledFromLevelSix, false)]
     [InlineData("vivo", "game_in", 6, Setup.EnabledFromLevelSix, true)]

@@ -38,12 +38,17 @@ public class RemoteValueTests
     [Fact]
     public void A_request_is_made_until_one_reply_is_accepted_and_never_again_after()
     {
-        using var game = new PublisherGame("vivo");
+        using var game = new PublisherGame("vivo", configuration => configuration["remote"]!["jg"] = "30");
         var sdk = game.Sdk;
 
         ServerManager.ServerDataRequest();
-        Assert.NotNull(sdk.GameConfigurationCallback);
+        sdk.GameConfigurationCallback!(false);
+        Assert.False(ServerManager.isRequest);
+        Assert.Equal(90, ServerManager.GetInterstitial_Gametime());
+
+        ServerManager.ServerDataRequest();
         game.Game.RunUntil(() => ServerManager.isRequest, maxFrames: 600);
+        Assert.Equal(30, ServerManager.GetInterstitial_Gametime());
         sdk.GameConfigurationCallback = null;
         ServerManager.ServerDataRequest();
 
@@ -51,17 +56,23 @@ public class RemoteValueTests
     }
 
     [Theory]
-    [InlineData("vivo", "1", 120, 1.0f)]
-    [InlineData("vivo", "0", 0, 1.0f)]
-    [InlineData("oppo", "1", 0, 1.0f)]
-    public void The_user_tier_interval_and_multiplier_follow_the_switch_and_the_channel(string channel, string kg, int adTime, float multiplier)
+    [InlineData("vivo", "1", true, 120, 1.0f)]
+    [InlineData("vivo", "0", false, 0, 1.0f)]
+    [InlineData("oppo", "1", false, 0, 1.0f)]
+    public void The_user_tier_interval_and_multiplier_follow_the_switch_and_the_channel(string channel, string kg, bool tapSwitch, int adTime, float multiplier)
     {
-        using var game = new PublisherGame(channel, configuration => configuration["remote"]!["kg"] = kg);
+        using var game = new PublisherGame(channel, configuration =>
+        {
+            configuration["remote"]!["kg"] = kg;
+            configuration["remote"]!["cp"] = "50";
+        });
         ServerManager.ServerDataRequest();
         game.Game.RunUntil(() => ServerManager.isRequest, maxFrames: 600);
         var tier = new Hearth.Scenes.SceneObject(game.Game.Engine, "Tier").AddComponent<UsersTapCtr>();
         tier.UserTpa_level = 4;
 
+        Assert.Equal(tapSwitch, ServerManager.GetUsersTapSwitch());
+        Assert.Equal(tapSwitch ? 50 : 0, ServerManager.GetInterstitial_Gametime_sum);
         Assert.Same(tier, UsersTapCtr.Instance);
         Assert.Equal(1, tier.UserTpa_level);
         Assert.Equal(adTime, tier.GetAdtime());

@@ -8,12 +8,14 @@ public class RewardedVideoTests
     {
         ToTheEnd,
         ClosedEarly,
+        ClosedJustBeforeTheEnd,
         NotLoaded,
     }
 
     [Theory]
     [InlineData(Watch.ToTheEnd, AdvertResult.Success)]
     [InlineData(Watch.ClosedEarly, AdvertResult.Failed)]
+    [InlineData(Watch.ClosedJustBeforeTheEnd, AdvertResult.Failed)]
     [InlineData(Watch.NotLoaded, AdvertResult.NotReady)]
     public void The_overlay_reports_how_the_video_was_watched(Watch watch, int expected)
     {
@@ -25,7 +27,8 @@ public class RewardedVideoTests
         game.Sdk.OpenAd("extra_mfzs", (result, _) => results.Add(result));
         if (watch != Watch.NotLoaded)
         {
-            game.WaitSeconds(watch == Watch.ToTheEnd ? game.Sdk.Settings.rewardedSeconds : game.Sdk.Settings.rewardedSeconds / 2);
+            var length = game.Sdk.Settings.rewardedSeconds;
+            game.WaitSeconds(watch switch { Watch.ToTheEnd => length, Watch.ClosedEarly => length / 2, _ => length - 0.2 });
             Assert.Empty(results);
             game.Press("AdvertClose");
         }

@@ -52,10 +52,11 @@ public sealed class HeadlessPlayTests : IDisposable
         Assert.All(lines, line =>
         {
             Assert.Equal(("level_01", 1, "lost"), (line.GetProperty("level").GetString(), line.GetProperty("display").GetInt32(), line.GetProperty("result").GetString()));
-            // The script's Done at 1 s comes a moment after the first move started the countdown.
-            Assert.InRange(line.GetProperty("done_time").GetDouble(), 0.5, 1.0);
+            // The script's Done at 1 s waits for the button, which shows three seconds after the first move.
+            Assert.InRange(line.GetProperty("done_time").GetDouble(), 3.0, 3.1);
         });
-        Assert.Equal(lines[0].GetProperty("frames").GetInt64(), lines[1].GetProperty("frames").GetInt64());
+        // The Done button waits three seconds of real time, which the clock may round to a frame either way.
+        Assert.InRange(lines[1].GetProperty("frames").GetInt64() - lines[0].GetProperty("frames").GetInt64(), -1, 1);
     }
 
     [Fact]

@@ -7,9 +7,10 @@ namespace Hearth.Input.Scripts;
 /// Plays an input script into the real UI, one frame at a time: call <see cref="BeforeFrame"/> before each
 /// engine frame. A stick command drags the on-screen joystick with the pointer and holds it; a tap presses
 /// and releases the pointer on the named button in the next two frames (meanwhile the held stick keeps its
-/// deflection through the gamepad stick, since the one pointer is busy); a key is tapped in its frame. What
-/// "done" means belongs to the game, which passes it in. The player owns the pointer: it writes its
-/// position and button every frame, so a real mouse does not disturb a replay.
+/// deflection through the gamepad stick, since the one pointer is busy); a key is tapped in its frame. "done"
+/// taps the button the game names as its Done button, waiting while that button is not yet on screen (a
+/// player cannot press it earlier; later commands wait behind it). The player owns the pointer: it writes
+/// its position and button every frame, so a real mouse does not disturb a replay.
 /// </summary>
 public sealed class InputScriptPlayer
 {
@@ -20,7 +21,7 @@ public sealed class InputScriptPlayer
     private const float PressInset = 0.999f;
 
     private readonly Engine engine;
-    private readonly Action done;
+    private readonly string? doneButton;
     private double sessionStart;
     private int next;
     private Vector2 deflection;
@@ -30,12 +31,14 @@ public sealed class InputScriptPlayer
     private OnScreenJoystick? joystick;
     private ScriptCommand? tap;
     private bool tapPressed;
+    private bool tapWaits;
 
-    public InputScriptPlayer(Engine engine, InputScript script, Action done)
+    /// <summary>Plays <paramref name="script"/>; its "done" taps the button of the scene object named <paramref name="doneButton"/> (none: "done" does nothing).</summary>
+    public InputScriptPlayer(Engine engine, InputScript script, string? doneButton)
     {
         this.engine = engine;
         Script = script;
-        this.done = done;
+        this.doneButton = doneButton;
     }
 
     public InputScript Script { get; }
@@ -51,6 +54,7 @@ public sealed class InputScriptPlayer
         deflection = Vector2.Zero;
         tap = null;
         tapPressed = false;
+        tapWaits = false;
         holdingStick = false;
         pointerDown = false;
         engine.Input.PointerDown = false;
@@ -62,6 +66,16 @@ public sealed class InputScriptPlayer
 
     /// <summary>Holds the stick at <paramref name="stick"/> from the coming frame on, as a stick command does.</summary>
     public void Deflect(Vector2 stick) => deflection = stick;
+
+    /// <summary>Gives "done" now, as a done command would: the Done button is tapped once it is on screen.</summary>
+    public void PressDone()
+    {
+        if (doneButton is null)
+            return;
+        tap = ScriptCommand.Tap(SessionTime, doneButton);
+        tapPressed = false;
+        tapWaits = true;
+    }
 
     /// <summary>Carries out the commands that are due and writes this frame's pointer; throws <see cref="InputScriptException"/> for a tap with no such button on screen.</summary>
     public void BeforeFrame()
@@ -77,7 +91,7 @@ public sealed class InputScriptPlayer
                     deflection = command.Deflection;
                     break;
                 case ScriptCommandKind.Done:
-                    done();
+                    PressDone();
                     break;
                 case ScriptCommandKind.Key:
                     engine.Input.TapKey(command.Key);
@@ -85,10 +99,11 @@ public sealed class InputScriptPlayer
                 case ScriptCommandKind.Tap:
                     tap = command;
                     tapPressed = false;
+                    tapWaits = false;
                     break;
             }
         }
-        if (tap is { } pending)
+        if (tap is { } pending && (!tapWaits || tapPressed || ButtonLocator.FindUsable(engine, pending.Name) is not null))
             DriveTap(pending);
         else
             DriveStick();
@@ -112,7 +127,9 @@ public sealed class InputScriptPlayer
             holdingStick = false;
             return;
         }
-        pointerPosition = ButtonCentre(command);
+        pointerPosition = ButtonLocator.FindOnScreen(engine, command.Name)?.ScreenRect.Center
+            ?? throw new InputScriptException(Script.Source, command.Line,
+                $"tap {command.Name}: no button of a scene object named '{command.Name}' is on screen at {InputScript.FormatNumber(command.Time)} s");
         pointerDown = true;
         tapPressed = true;
     }
@@ -156,20 +173,5 @@ public sealed class InputScriptPlayer
                 return true;
         }
         return false;
-    }
-
-    private Vector2 ButtonCentre(ScriptCommand command)
-    {
-        var drawn = engine.GetSystem<UISystem>().DrawOrder;
-        for (var i = drawn.Count - 1; i >= 0; i--)
-        {
-            for (var t = drawn[i].SceneObject.Transform; t is not null; t = t.Parent)
-            {
-                if (t.SceneObject.Name == command.Name && t.SceneObject.GetComponent<Button>() is not null)
-                    return drawn[i].ScreenRect.Center;
-            }
-        }
-        throw new InputScriptException(Script.Source, command.Line,
-            $"tap {command.Name}: no button of a scene object named '{command.Name}' is on screen at {InputScript.FormatNumber(command.Time)} s");
     }
 }

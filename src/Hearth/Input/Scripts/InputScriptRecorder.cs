@@ -7,7 +7,7 @@ namespace Hearth.Input.Scripts;
 /// <summary>
 /// Writes down a session's own input as a script that plays back to the same frames: the on-screen
 /// joystick's deflection whenever it changes (whatever moved it: a drag, keys or a gamepad), every key
-/// press, and every click on a button. Call <see cref="BeforeFrame"/> before each engine frame, after the
+/// press, and every click on a button (a click on the game's Done button as "done"). Call <see cref="BeforeFrame"/> before each engine frame, after the
 /// frame's input has been written. A tap is dated at the frame before its click, where a replay presses.
 /// </summary>
 public sealed class InputScriptRecorder : IDisposable
@@ -16,6 +16,7 @@ public sealed class InputScriptRecorder : IDisposable
 
     private readonly Engine engine;
     private readonly UISystem ui;
+    private readonly string? doneButton;
     private readonly List<ScriptCommand> commands = [];
     private double sessionStart;
     private double frameTime;
@@ -24,9 +25,11 @@ public sealed class InputScriptRecorder : IDisposable
     private OnScreenJoystick? joystick;
     private bool recording;
 
-    public InputScriptRecorder(Engine engine)
+    /// <summary>Records <paramref name="engine"/>'s input; a click on the button of the scene object named <paramref name="doneButton"/> is written as "done".</summary>
+    public InputScriptRecorder(Engine engine, string? doneButton = null)
     {
         this.engine = engine;
+        this.doneButton = doneButton;
         ui = engine.GetSystem<UISystem>();
         ui.Clicked += OnClicked;
     }
@@ -58,13 +61,6 @@ public sealed class InputScriptRecorder : IDisposable
         }
     }
 
-    /// <summary>Records that the game's "done" was given now (a game without a Done button on screen gives it another way).</summary>
-    public void RecordDone()
-    {
-        if (recording)
-            commands.Add(ScriptCommand.Done(engine.Time.GameTimeAsDouble - sessionStart));
-    }
-
     /// <summary>Stops recording and returns the script, after the last frame has been sampled.</summary>
     public InputScript End(string source)
     {
@@ -90,7 +86,8 @@ public sealed class InputScriptRecorder : IDisposable
 
     private void OnClicked(SceneObject target)
     {
-        if (recording && target.GetComponent<Button>() is not null)
-            commands.Add(ScriptCommand.Tap(previousFrameTime, target.Name));
+        if (!recording || target.GetComponent<Button>() is null)
+            return;
+        commands.Add(target.Name == doneButton ? ScriptCommand.Done(previousFrameTime) : ScriptCommand.Tap(previousFrameTime, target.Name));
     }
 }

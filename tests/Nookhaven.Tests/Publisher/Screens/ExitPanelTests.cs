@@ -1,9 +1,9 @@
-using Hearth.Content;
 using Hearth.Input;
 using Hearth.Storage;
 using Korvane.DataStorage;
+using Korvane.GameCore;
 using Korvane.UI.Popups;
-using Korvane.UI.Popups.Examples;
+using Nookhaven.UI;
 using Plumwick;
 
 namespace Nookhaven.Tests.Publisher.Screens;
@@ -72,17 +72,16 @@ public sealed class ExitPanelTests
     public void With_a_popup_open_the_back_key_closes_the_popup_first_unless_the_popup_keeps_it(bool popupTakesBack)
     {
         using var game = new ScreensGame();
-        var examples = game.Game.Engine.Assets.Get<Template>("templates/ui/examples/popup_examples.json").Instantiate(game.Game.Engine);
-        game.Game.Step();
-        var controller = examples.GetComponentInChildren<BasePopupController>()!;
-        controller.GetPopup<Popup1>().closeOnBackKey = popupTakesBack;
-        game.Press(examples.Transform.Find("Buttons/Show1")!.SceneObject);
+        // The game's own popups: the settings over the HUD, as its settings button opens them.
+        var controller = ServiceLocator.Get<UIController>()!.PopupController!;
+        controller.GetPopup<SettingsPopup>().closeOnBackKey = popupTakesBack;
+        controller.Show<SettingsPopup>(true, BasePopupController.ShowAction.PauseCurrent);
         game.Game.Step(20);
 
         game.Tap(Key.Escape);
         game.Game.Step(20);
 
-        Assert.Equal(!popupTakesBack, controller.Current is Popup1);
+        Assert.Equal(!popupTakesBack, controller.Current is SettingsPopup);
         Assert.Equal(!popupTakesBack, game.IsShown(Panel));
         if (!popupTakesBack)
             return;
@@ -131,11 +130,10 @@ public sealed class ExitPanelTests
         using var game = new ScreensGame(channel: "vivo");
         var sdk = game.Sdk;
         game.Game.RunUntil(() => sdk.IsShowing("banner"));
-        if (miniVideoOpen)
-        {
-            SdkController.OpenYsAdWhenRead(true, false);
-            game.Game.RunUntil(() => sdk.IsShowing("mini_video"));
-        }
+        // The HUD opens the mini video with the level and closes it for good at the first move.
+        game.Game.RunUntil(() => sdk.IsShowing("mini_video"));
+        if (!miniVideoOpen)
+            SdkController.OpenYsAdWhenRead(false, false);
 
         game.Tap(Key.Escape);
         Assert.False(sdk.IsShowing("banner"));

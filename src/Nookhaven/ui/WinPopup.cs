@@ -1,0 +1,40 @@
+using Hearth.Content;
+using Hearth.UI;
+using Korvane.GameCore;
+using Korvane.LevelSystem;
+using Korvane.UI.Popups;
+
+namespace Nookhaven.UI;
+
+/// <summary>The level was won: the way on to the next level.</summary>
+public sealed class WinPopup : BasePopup, IMainButtonPopup
+{
+    [ContentField] private Button? nextButton = null;
+
+    /// <summary>Game seconds after showing before the channel that wants it gets its interstitial.</summary>
+    [ContentField] private float plaqueDelay = 0.5f;
+
+    public Button? MainButton => nextButton;
+
+    protected override void BeforeShow(object? data)
+    {
+        SdkController.creatYsAD(true);
+        SDKUseUI.Instance?.ShowMoreBtn(true);
+        ServiceLocator.Get<SoundManager>()?.PlayWinScreen();
+        if (SdkController.GetchannelType(channelType.oppo))
+            Invoke(nameof(ShowPlaque), plaqueDelay);
+    }
+
+    public void OnNextLevelClicked()
+    {
+        var display = ServiceLocator.Get<LevelManager>()?.DisplayLevel ?? 0;
+        SDKUseUI.Instance?.ShowMoreBtn(false);
+        SdkController.creatYsAD(false);
+        ServiceLocator.Get<GameStartUp>()?.Reload();
+        if (!SdkController.GetchannelType(channelType.oppo))
+            SdkController.creatAd("game_in", display - 1);
+    }
+
+    // The win has already moved the counter on: the level just won is one below it.
+    private void ShowPlaque() => SdkController.creatAd("level_win", (ServiceLocator.Get<LevelManager>()?.DisplayLevel ?? 0) - 1);
+}

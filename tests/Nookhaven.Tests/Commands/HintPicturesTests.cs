@@ -1,0 +1,53 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using Hearth.Raylib;
+using Nookhaven.Tests.Data;
+
+namespace Nookhaven.Tests.Commands;
+
+[Collection(WindowCollection.Name)]
+public sealed class HintPicturesTests
+{
+    // The command runs in a process of its own, as a developer starts it: a window system that fails to
+    // come up takes down that process, not the test host.
+    private static (int Exit, string Output, string Error) Run(params string[] arguments)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Nookhaven.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet", [program, "hint-pictures", .. arguments]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "hint-pictures did not end");
+        return (process.ExitCode, output, error.Result);
+    }
+
+    [SkippableFact]
+    public void A_level_s_picture_is_its_solution_at_the_Done_press_drawn_at_the_size_asked_leaving_the_player_s_data_alone()
+    {
+        Skip.IfNot(DisplayCheck.IsDisplayAvailable(), "no display: window tests run under xvfb-run");
+        using var folder = new TemporaryFolder();
+        using var data = new TemporaryFolder();
+
+        var (exit, output, error) = Run("--out", folder.Path, "--size", "96", "--level", "level_03", "--data-dir", data.Path);
+
+        Assert.True(exit == 0, $"exit code {exit}: {error}");
+        Assert.Contains("level_03, Done pressed", output);
+        var header = File.ReadAllBytes(folder.File("level_03.png")).AsSpan(0, 24);
+        Assert.Equal((96, 96), (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..])));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(data.Path));
+    }
+
+    [Theory]
+    [InlineData("--level", "level_99", "error: level 'level_99' is not in catalogue.json or has no solutions/level_99.txt")]
+    [InlineData("--size", "8", "error: --size 8 must be between 64 and 4096 pixels")]
+    public void A_level_without_a_solution_or_a_size_out_of_range_is_refused_before_any_window_opens(string option, string value, string message)
+    {
+        using var folder = new TemporaryFolder();
+
+        var (exit, _, error) = Run("--out", folder.Path, option, value);
+
+        Assert.Equal(2, exit);
+        Assert.Equal(message, error.Trim());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder.Path));
+    }
+}
