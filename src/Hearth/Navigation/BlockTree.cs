@@ -24,6 +24,9 @@ internal sealed class BlockTree
     private readonly ValueList<Join> joins = new(512);
     private int[] joinStart = [];
     private int[] joinsOfRect = [];
+
+    /// <summary>Beside each of <see cref="joinsOfRect"/>: the rectangle at the join's other end.</summary>
+    private int[] acrossOfRect = [];
     private int[] discovered = [];
     private int[] lowest = [];
     private int[] frameRect = [];
@@ -89,6 +92,7 @@ internal sealed class BlockTree
     {
         joinStart = Grown(joinStart, rectCount + 1);
         joinsOfRect = Grown(joinsOfRect, 2 * joins.Count);
+        acrossOfRect = Grown(acrossOfRect, 2 * joins.Count);
         joinStart.AsSpan(0, rectCount + 1).Clear();
         var all = joins.AsSpan();
         foreach (ref readonly var join in all)
@@ -99,8 +103,13 @@ internal sealed class BlockTree
         SlotStarts.FromCounts(joinStart, rectCount);
         for (var j = 0; j < all.Length; j++)
         {
-            joinsOfRect[joinStart[all[j].RectA]++] = j;
-            joinsOfRect[joinStart[all[j].RectB]++] = j;
+            ref readonly var join = ref all[j];
+            var atA = joinStart[join.RectA]++;
+            joinsOfRect[atA] = j;
+            acrossOfRect[atA] = join.RectB;
+            var atB = joinStart[join.RectB]++;
+            joinsOfRect[atB] = j;
+            acrossOfRect[atB] = join.RectA;
         }
         SlotStarts.Restore(joinStart, rectCount);
     }
@@ -141,11 +150,10 @@ internal sealed class BlockTree
             {
                 if (position < joinStart[rect + 1])
                 {
-                    var j = joinsOfRect[position++];
+                    var j = joinsOfRect[position];
+                    var next = acrossOfRect[position++];
                     if (j == entry)
                         continue;
-                    ref readonly var join = ref all[j];
-                    var next = join.RectA == rect ? join.RectB : join.RectA;
                     if (discovered[next] >= 0)
                     {
                         lowest[rect] = Math.Min(lowest[rect], discovered[next]);
