@@ -108,6 +108,9 @@ internal sealed class StripGraph
 
     public ValueList<Edge> Edges { get; } = new(512);
 
+    /// <summary>The rectangles grouped into blocks at the bridges between them.</summary>
+    public BlockTree Blocks { get; } = new();
+
     public void Build(SurfaceGrid cells)
     {
         runs.Clear();
@@ -303,7 +306,7 @@ internal sealed class StripGraph
         var built = buildRects.AsSpan();
         foreach (ref readonly var rect in built)
             counts[rect.Strip + 1]++;
-        CountsToStarts(stripCount);
+        SlotStarts.FromCounts(counts, stripCount);
         for (var s = 0; s < stripCount; s++)
             Strips[s].RectStart = counts[s];
         Rects.SetCount(built.Length);
@@ -315,7 +318,7 @@ internal sealed class StripGraph
         var edges = buildEdges.AsSpan();
         foreach (ref readonly var edge in edges)
             counts[EdgeSlot(edge) + 1]++;
-        CountsToStarts(3 * stripCount);
+        SlotStarts.FromCounts(counts, 3 * stripCount);
         for (var s = 0; s < stripCount; s++)
         {
             Strips[s].EdgeStart = counts[3 * s];
@@ -341,6 +344,7 @@ internal sealed class StripGraph
             }
         }
         NumberComponents();
+        Blocks.Build(this);
     }
 
     private void NumberComponents()
@@ -402,13 +406,6 @@ internal sealed class StripGraph
     }
 
     private static int EdgeSlot(in Edge edge) => 3 * edge.From + (edge.Link >= 0 ? 2 : edge.Up ? 1 : 0);
-
-    /// <summary>Turns the number of items of each slot, held one place on, into the slot's first place.</summary>
-    private void CountsToStarts(int slots)
-    {
-        for (var s = 0; s < slots; s++)
-            counts[s + 1] += counts[s];
-    }
 
     /// <summary>The strip holding an open cell of a group, or -1 when the cell is not open.</summary>
     public int StripAt(int group, int x, int z)

@@ -10,12 +10,18 @@ namespace Hearth.Navigation;
 /// projects its interval across the rectangle beyond; what the projection covers of the far side is
 /// seen from the same root, and what it misses is reached by turning round the interval's ends where
 /// they are corners, as is the rest of the near side. A corner keeps the cheapest way that turned at
-/// it, which bounds the search. The crossings between strips that the cheapest way makes form the
-/// corridor that string pulling then follows. Buffers are kept, and stamps mark the current query.
+/// it, which bounds the search. A node's estimate of the way on is the larger of two lower bounds: the
+/// straight line to the goal, and the way through the bridges of the <see cref="BlockTree"/> that lie
+/// between the node and the goal, which walls with gaps make far longer than the straight line. The
+/// crossings between strips that the cheapest way makes form the corridor that string pulling then
+/// follows. Buffers are kept, and stamps mark the current query.
 /// </summary>
 internal sealed class StripSearch
 {
     private const float Epsilon = 1e-5f;
+
+    /// <summary>The share by which bounds through bridges are kept under the true length, against rounding.</summary>
+    private const float BoundSlack = 1e-5f;
 
     private struct Node
     {
@@ -48,10 +54,12 @@ internal sealed class StripSearch
         public int Edge;
     }
 
+    private readonly record struct HeapEntry(float Key, int Node);
+
     private readonly ValueList<Node> nodes = new(256);
     private readonly ValueList<int> reversed = new(64);
-    private float[] priority = [];
-    private int[] heap = [];
+    /// <summary>The open list: nodes by their estimate of the whole way, kept with their keys.</summary>
+    private HeapEntry[] heap = [];
     private float[] cornerCost = [];
     private int[] cornerStamp = [];
     private int[] cornerClaimer = [];
@@ -60,6 +68,22 @@ internal sealed class StripSearch
     private int[] stripStamp = [];
     private int[] stripArrival = [];
     private float[] stripArrivalCost = [];
+    private int[] blockStamp = [];
+
+    /// <summary>For a block with a bound: the bridge out of it towards the goal, or -1 when none leads there.</summary>
+    private int[] blockBridge = [];
+
+    /// <summary>For a block with a bound: a lower bound of the way on from its bridge to the goal.</summary>
+    private float[] blockOnward = [];
+
+    private int[] aboveGoalStamp = [];
+    private int[] childTowardGoal = [];
+    private int[] blockWalk = [];
+    private int goalBlock;
+    private int boundsStamp;
+    private int boundsBuild = -1;
+    private int boundsGoalBlock = -1;
+    private Vector2 boundsGoal;
     private int heapCount;
     private int currentStamp;
     private int goalParent;
@@ -89,6 +113,10 @@ internal sealed class StripSearch
         this.goal = goal;
         this.goalRect = goalStrip >= 0 ? goalRect : -1;
         Prepare(graph);
+        goalBlock = goalStrip >= 0 ? graph.Blocks.BlockOf(goalRect) : -1;
+        // Pursuers after one target ask for ways to the same goal: its bounds hold until the next rebuild.
+        if (goalBlock >= 0 && (boundsBuild != graph.Blocks.Builds || boundsGoal != goal || boundsGoalBlock != goalBlock))
+            BoundGoal();
         nodes.Clear();
         Reached.Clear();
         heapCount = 0;
@@ -97,8 +125,8 @@ internal sealed class StripSearch
         AddPoint(startRect, start, 0f, -1, -1);
         while (heapCount > 0)
         {
-            var index = Pop();
-            if (priority[index] >= goalCost - Epsilon)
+            var (estimate, index) = Pop();
+            if (estimate >= goalCost - Epsilon)
                 break;
             // A way that turned at the node's root since, more cheaply, leads everywhere this one does.
             ref var popped = ref nodes[index];
@@ -133,7 +161,8 @@ internal sealed class StripSearch
     /// <summary>
     /// Fills <paramref name="corridor"/> with the crossings, in order, that lead from the start strip to
     /// the goal when the last search reached it, else to <paramref name="endStrip"/>. A way that comes
-    /// back to a strip it has passed is cut short there: the strip leads on directly.
+    /// back to a strip it has passed is cut short there: the strip leads on directly. A link is never
+    /// cut out so: one may join two rectangles of a strip that wraps round the wall it climbs.
     /// </summary>
     public void Corridor(StripGraph graph, int startStrip, bool toGoal, int endStrip, ValueList<int> corridor)
     {
@@ -146,16 +175,20 @@ internal sealed class StripSearch
         corridor.Clear();
         currentStamp++;
         MarkPassed(startStrip, 0);
+        var kept = 0;
         for (var i = reversed.Count - 1; i >= 0; i--)
         {
-            var strip = graph.Edges[reversed[i]].To;
-            if (stripStamp[strip] == currentStamp && stripArrival[strip] <= corridor.Count
-                && StripAfter(graph, startStrip, corridor, stripArrival[strip]) == strip)
+            ref var edge = ref graph.Edges[reversed[i]];
+            var strip = edge.To;
+            if (edge.Link < 0 && stripStamp[strip] == currentStamp && stripArrival[strip] >= kept
+                && stripArrival[strip] <= corridor.Count && StripAfter(graph, startStrip, corridor, stripArrival[strip]) == strip)
             {
                 corridor.SetCount(stripArrival[strip]);
                 continue;
             }
             corridor.Add(reversed[i]);
+            if (edge.Link >= 0)
+                kept = corridor.Count;
             MarkPassed(strip, corridor.Count);
         }
     }
@@ -342,7 +375,7 @@ internal sealed class StripSearch
                 return;
             root = along;
         }
-        var estimate = rootCost + Estimate(root, lineZ, lo, hi);
+        var estimate = rootCost + MathF.Max(Estimate(root, lineZ, lo, hi), BridgeEstimate(rectIndex, root, lineZ, lo, hi));
         if (estimate >= goalCost)
             return;
         ref var node = ref nodes.Add();
@@ -386,7 +419,7 @@ internal sealed class StripSearch
         node.Parent = parent;
         node.Edge = edge;
         Arrived(nodes.Count - 1, rootCost);
-        Push(nodes.Count - 1, rootCost + Vector2.Distance(root, goal));
+        Push(nodes.Count - 1, rootCost + MathF.Max(Vector2.Distance(root, goal), BridgeEstimate(rectIndex, root)));
     }
 
     /// <summary>The column of a stretch end that is a corner (the end of the stretch itself), else -1.</summary>
@@ -490,6 +523,127 @@ internal sealed class StripSearch
         return Vector2.Distance(root, end) + Vector2.Distance(end, target);
     }
 
+    /// <summary>
+    /// Starts the bounds for a new goal: marks the blocks above the goal's in its tree, each with its child
+    /// on the way down to it. A way from any other block to the goal crosses the bridges between, in
+    /// order, so it is at least as long as the gaps between them added up: no stretch of floor in
+    /// between lets it slip sideways for nothing, as wide portals would. Each block's bound is worked
+    /// out when the search first meets it.
+    /// </summary>
+    private void BoundGoal()
+    {
+        var blocks = graph.Blocks;
+        boundsBuild = blocks.Builds;
+        boundsGoal = goal;
+        boundsGoalBlock = goalBlock;
+        if (++boundsStamp == int.MaxValue)
+        {
+            Array.Clear(blockStamp);
+            Array.Clear(aboveGoalStamp);
+            boundsStamp = 1;
+        }
+        var child = goalBlock;
+        for (var above = blocks.Parent(goalBlock); above >= 0; child = above, above = blocks.Parent(above))
+        {
+            aboveGoalStamp[above] = boundsStamp;
+            childTowardGoal[above] = child;
+        }
+        blockStamp[goalBlock] = boundsStamp;
+        blockBridge[goalBlock] = -1;
+    }
+
+    /// <summary>The next block on the way to the goal's, and the bridge crossed to it; -1 in another tree.</summary>
+    private (int Block, int Bridge) TowardGoal(int block)
+    {
+        var blocks = graph.Blocks;
+        if (aboveGoalStamp[block] == boundsStamp)
+        {
+            var child = childTowardGoal[block];
+            return (child, blocks.BridgeUp(child));
+        }
+        return (blocks.Parent(block), blocks.BridgeUp(block));
+    }
+
+    /// <summary>Works out the bound of a block, and of those on its way to the goal that have none yet.</summary>
+    private void BoundBlock(int block)
+    {
+        var walked = 0;
+        for (var at = block; at >= 0 && blockStamp[at] != boundsStamp; at = TowardGoal(at).Block)
+            blockWalk[walked++] = at;
+        var blocks = graph.Blocks;
+        for (var i = walked - 1; i >= 0; i--)
+        {
+            var at = blockWalk[i];
+            var (next, bridge) = TowardGoal(at);
+            blockStamp[at] = boundsStamp;
+            if (next < 0 || (next != goalBlock && blockBridge[next] < 0))
+            {
+                blockBridge[at] = -1;
+                continue;
+            }
+            blockBridge[at] = bridge;
+            ref readonly var join = ref blocks[bridge];
+            if (next == goalBlock)
+            {
+                blockOnward[at] = Gap(join, goal.X, goal.X, goal.Y);
+                continue;
+            }
+            // Two bounds, the larger kept: the gaps added up, which slip along wide bridges, and the way
+            // from the goal through the next bridge, which does not slip along that one.
+            ref readonly var nextJoin = ref blocks[blockBridge[next]];
+            var nextZ = WorldZ(nextJoin.Row);
+            var nextLo = WorldX(nextJoin.Lo);
+            var nextHi = WorldX(nextJoin.Hi);
+            blockOnward[at] = MathF.Max(blockOnward[next] + Gap(join, nextLo, nextHi, nextZ),
+                RowStretches.ThroughWindow(goal, nextZ, nextLo, nextHi, WorldZ(join.Row), WorldX(join.Lo), WorldX(join.Hi)));
+        }
+    }
+
+    private float WorldX(int column) => originX + column * cellSize;
+
+    private float WorldZ(int row) => originZ + row * cellSize;
+
+    /// <summary>The distance from a bridge to a stretch of a row from lo to hi at z (a point when lo is hi).</summary>
+    private float Gap(in BlockTree.Join bridge, float lo, float hi, float z) =>
+        RowStretches.Gap(WorldX(bridge.Lo), WorldX(bridge.Hi), WorldZ(bridge.Row), lo, hi, z);
+
+    /// <summary>
+    /// A lower bound of the way from a root inside the rectangle to the goal: the gap to the bridge out of
+    /// its block towards the goal and the bound beyond. Zero in the goal's block, or where no bridge
+    /// leads towards the goal.
+    /// </summary>
+    private float BridgeEstimate(int rectIndex, Vector2 root)
+    {
+        var block = graph.Blocks.BlockOf(rectIndex);
+        if (block == goalBlock || !HasBound(block))
+            return 0f;
+        ref readonly var bridge = ref graph.Blocks[blockBridge[block]];
+        return Slackened(Gap(bridge, root.X, root.X, root.Y) + blockOnward[block]);
+    }
+
+    /// <summary>
+    /// As <see cref="BridgeEstimate(int, Vector2)"/> for a way that first passes the interval from lo to hi
+    /// of the row at lineZ, which leads into the rectangle.
+    /// </summary>
+    private float BridgeEstimate(int rectIndex, Vector2 root, float lineZ, float lo, float hi)
+    {
+        var block = graph.Blocks.BlockOf(rectIndex);
+        if (block == goalBlock || !HasBound(block))
+            return 0f;
+        ref readonly var bridge = ref graph.Blocks[blockBridge[block]];
+        return Slackened(RowStretches.ThroughWindow(root, lineZ, lo, hi, WorldZ(bridge.Row), WorldX(bridge.Lo), WorldX(bridge.Hi)) + blockOnward[block]);
+    }
+
+    private bool HasBound(int block)
+    {
+        if (blockStamp[block] != boundsStamp)
+            BoundBlock(block);
+        return blockBridge[block] >= 0;
+    }
+
+    /// <summary>The bounds add up rounded lengths: keep them under what the search's own sums come to.</summary>
+    private static float Slackened(float bound) => bound * (1f - BoundSlack);
+
     /// <summary>Records the cheapest node that has entered each strip, for a path that cannot arrive.</summary>
     private void Arrived(int index, float cost)
     {
@@ -524,6 +678,16 @@ internal sealed class StripSearch
             linkCost = new float[linkStamp.Length];
             currentStamp = 0;
         }
+        if (blockStamp.Length < graph.Blocks.BlockCount)
+        {
+            blockStamp = new int[Math.Max(graph.Blocks.BlockCount, blockStamp.Length * 2)];
+            blockBridge = new int[blockStamp.Length];
+            blockOnward = new float[blockStamp.Length];
+            aboveGoalStamp = new int[blockStamp.Length];
+            childTowardGoal = new int[blockStamp.Length];
+            blockWalk = new int[blockStamp.Length];
+            boundsBuild = -1;
+        }
         cornerColumns = graph.Width + 1;
         var corners = cornerColumns * (graph.Depth + 1) * graph.GroupCount;
         if (cornerStamp.Length < corners)
@@ -546,37 +710,33 @@ internal sealed class StripSearch
 
     private void Push(int node, float key)
     {
-        if (node >= priority.Length)
-            Array.Resize(ref priority, Math.Max(256, priority.Length * 2));
         if (heapCount == heap.Length)
             Array.Resize(ref heap, Math.Max(256, heap.Length * 2));
-        priority[node] = key;
         var index = heapCount++;
         while (index > 0)
         {
-            var above = heap[(index - 1) >> 1];
-            if (priority[above] <= key)
+            var above = (index - 1) >> 1;
+            if (heap[above].Key <= key)
                 break;
-            heap[index] = above;
-            index = (index - 1) >> 1;
+            heap[index] = heap[above];
+            index = above;
         }
-        heap[index] = node;
+        heap[index] = new HeapEntry(key, node);
     }
 
-    private int Pop()
+    private HeapEntry Pop()
     {
         var top = heap[0];
         var item = heap[--heapCount];
-        var key = priority[item];
         var index = 0;
         while (true)
         {
             var child = 2 * index + 1;
             if (child >= heapCount)
                 break;
-            if (child + 1 < heapCount && priority[heap[child + 1]] < priority[heap[child]])
+            if (child + 1 < heapCount && heap[child + 1].Key < heap[child].Key)
                 child++;
-            if (priority[heap[child]] >= key)
+            if (heap[child].Key >= item.Key)
                 break;
             heap[index] = heap[child];
             index = child;
