@@ -83,10 +83,16 @@ internal static class HintPictures
                 player.BeforeFrame();
                 manual.Step();
             }
+            // The picture is of the level alone: neither its interface nor the publisher's layer above it.
+            var publisherLayer = engine.Scenes.FindFirst<SDKUseUI>()?.SceneObject;
             Service<UIController>(engine).SceneObject.Hidden = true;
+            if (publisherLayer is not null)
+                publisherLayer.Hidden = true;
             var path = Path.Combine(outputFolder, levelId + ".png");
             if (!window.RunUntil(engine.Time.GameTime + HeadlessHost.FrameStep, path))
                 return Fail("the window was closed before every picture was taken");
+            if (publisherLayer is not null)
+                publisherLayer.Hidden = false;
             Console.Out.WriteLine($"{path}: {levelId}, Done pressed {(engine.Time.GameTimeAsDouble - sessionStart).ToString("0.00", CultureInfo.InvariantCulture)} s into the level");
             sessions.EndByTimeout();
         }
