@@ -2,6 +2,7 @@ using Hearth.Content;
 using Hearth.UI;
 using Korvane.DataStorage;
 using Korvane.GameCore;
+using Korvane.UI.Buttons;
 using Korvane.UI.Popups;
 using Nookhaven.Views;
 
@@ -17,6 +18,9 @@ public sealed class SettingsPopup : BasePopup, IMainButtonPopup
     [ContentField] private Image? soundBtn = null;
     [ContentField] private Image? vibrateBtn = null;
     [ContentField] private Button? closeButton = null;
+    [ContentField] private Toggle? musicSwitch = null;
+    [ContentField] private Toggle? soundSwitch = null;
+    [ContentField] private Toggle? vibrateSwitch = null;
 
     private SoundManager? soundManager;
     private ILevel? level;
@@ -30,29 +34,29 @@ public sealed class SettingsPopup : BasePopup, IMainButtonPopup
         level?.PlayerTimer?.Pause();
         SdkController.OpenYsAdWhenRead(false, false);
         soundManager = ServiceLocator.Get<SoundManager>();
-        ToggleImage(musicBtn, GameData.Music);
-        ToggleImage(soundBtn, GameData.Sound);
-        ToggleImage(vibrateBtn, GameData.Vibration);
+        ToggleImage(musicBtn, musicSwitch, GameData.Music, animate: false);
+        ToggleImage(soundBtn, soundSwitch, GameData.Sound, animate: false);
+        ToggleImage(vibrateBtn, vibrateSwitch, GameData.Vibration, animate: false);
     }
 
     public void OnMusicClicked()
     {
         GameData.Music = !GameData.Music;
         soundManager?.ToggleOnOff();
-        ToggleImage(musicBtn, GameData.Music);
+        ToggleImage(musicBtn, musicSwitch, GameData.Music, animate: true);
     }
 
     public void OnSoundClicked()
     {
         GameData.Sound = !GameData.Sound;
         soundManager?.ToggleOnOff();
-        ToggleImage(soundBtn, GameData.Sound);
+        ToggleImage(soundBtn, soundSwitch, GameData.Sound, animate: true);
     }
 
     public void OnVibrateClicked()
     {
         GameData.Vibration = !GameData.Vibration;
-        ToggleImage(vibrateBtn, GameData.Vibration);
+        ToggleImage(vibrateBtn, vibrateSwitch, GameData.Vibration, animate: true);
     }
 
     /// <summary>Bound to the close button together with the popup's own closing.</summary>
@@ -71,9 +75,11 @@ public sealed class SettingsPopup : BasePopup, IMainButtonPopup
         Close();
     }
 
-    private static void ToggleImage(Image? image, bool on)
+    /// <summary>The icon fades when its setting is off; the switch beside it says so in words as well.</summary>
+    private static void ToggleImage(Image? image, Toggle? settingSwitch, bool on, bool animate)
     {
         if (image is not null)
             image.Color = image.Color.WithAlpha(on ? OnAlpha : OffAlpha);
+        settingSwitch?.SetState(on, animate);
     }
 }

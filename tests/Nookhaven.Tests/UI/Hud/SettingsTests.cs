@@ -2,6 +2,7 @@ using Hearth.Input;
 using Hearth.Publisher;
 using Hearth.UI;
 using Korvane.DataStorage;
+using Korvane.UI.Buttons;
 using Nookhaven.UI;
 
 namespace Nookhaven.Tests.UI.Hud;
@@ -56,17 +57,22 @@ public sealed class SettingsTests
         session.Press(session.Hud, "SettingButton");
         var settings = Assert.IsType<SettingsPopup>(session.Top);
         var image = HudSession.Part(settings, disc).GetComponent<Image>()!;
+        var words = HudSession.Part(settings, row).GetComponentInChildren<Toggle>()!;
         var before = (GameData.Music, GameData.Sound, GameData.Vibration);
+        var saidOnBefore = words.onText!.SceneObject.ActiveSelf;
 
         session.Press(settings, row);
         var flipped = (GameData.Music, GameData.Sound, GameData.Vibration);
         var fadedAlpha = image.Color.A;
+        var saidOnFlipped = words.onText.SceneObject.ActiveSelf;
         session.Press(settings, row);
 
         Assert.Equal(1, Differences(before, flipped));
         Assert.Equal(0.3f, fadedAlpha, 3);
+        Assert.Equal((true, false), (saidOnBefore, saidOnFlipped));
         Assert.Equal(before, (GameData.Music, GameData.Sound, GameData.Vibration));
         Assert.Equal(1f, image.Color.A);
+        Assert.True(words.onText.SceneObject.ActiveSelf);
     }
 
     [Fact]
