@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hearth.Publisher;
 using Nookhaven.Desktop.Commands;
 
 namespace Nookhaven.Tests.Startup;
@@ -72,6 +73,40 @@ public sealed class HeadlessPlayTests : IDisposable
         Assert.Equal(("level_03", 3, "won"), (lines[0].GetProperty("level").GetString(), lines[0].GetProperty("display").GetInt32(), lines[0].GetProperty("result").GetString()));
         Assert.True(lines[0].GetProperty("done_time").GetDouble() > 0);
         Assert.Equal(("level_04", 4), (lines[1].GetProperty("level").GetString(), lines[1].GetProperty("display").GetInt32()));
+    }
+
+    [Fact]
+    public void A_run_that_wins_a_level_and_loses_the_next_leaves_every_statistics_event_in_the_publisher_file_a_person_can_read()
+    {
+        // The fourth level's solution wins it and loses the fifth; the third session begins with the lose popup's retry.
+        var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_04.txt");
+
+        var (exit, output, _) = Play(300, level: "level_04", input: solution, sessions: 3);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(["won", "lost", "lost"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("result").GetString()));
+        var events = File.ReadAllLines(Path.Combine(data, NookhavenGame.PublisherFolder, PublisherStatistics.EventsFileName))
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Select(line => (
+                Name: line.GetProperty("name").GetString(),
+                Level: line.GetProperty("level").ValueKind == JsonValueKind.Null ? null : line.GetProperty("level").GetString(),
+                Parameters: string.Join(",", line.GetProperty("parameters").EnumerateObject().Select(member => member.Name + "=" + member.Value.GetString()))))
+            .ToArray();
+        Assert.Equal(
+            [
+                ("app_loading_show", null, ""),
+                ("app_home_show", null, ""),
+                ("level_start", "4", ""),
+                ("level_finish", "4", ""),
+                ("self_inGame", null, "level=4,complete=1,hint=2,skip=2"),
+                ("level_start", "5", ""),
+                ("level_fail", "5", ""),
+                // A loss reports the zero-based counter of the level just lost.
+                ("self_inGame", null, "level=4,complete=0,hint=0,skip=0"),
+                ("level_start", "5", ""),
+                ("level_fail", "5", ""),
+            ],
+            events.Where(e => e.Name is "app_loading_show" or "app_home_show" or "self_inGame" || e.Name!.StartsWith("level_", StringComparison.Ordinal)));
     }
 
     [Fact]
