@@ -42,6 +42,7 @@ public sealed class Engine : IDisposable
     {
         Options = options ?? new EngineOptions();
         Random = new RandomSource(Options.Seed);
+        Clock = new DeviceClock(Time, DateTime.Now);
         Assets = new AssetLibrary(Options.AssetRoot);
         Routines = new RoutineScheduler(this);
         ScheduledCalls = new ScheduledCalls(this);
@@ -68,6 +69,9 @@ public sealed class Engine : IDisposable
     public EngineOptions Options { get; }
 
     public FrameTime Time { get; } = new();
+
+    /// <summary>The device's local calendar clock, moving with <see cref="Time"/>'s real time.</summary>
+    public DeviceClock Clock { get; }
 
     public InputState Input { get; } = new();
 

@@ -59,7 +59,7 @@ public sealed class AssetLibrary
         if (loaders.TryGetValue(type, out var loader))
             asset = loader(this, path);
         else if (typeof(DataAsset).IsAssignableFrom(type))
-            asset = LoadDataAsset(type, path);
+            return GetDataAsset(type, path);
         else
             throw new ContentException(path, null, null, $"no loader for assets of type {type.Name}");
         assets[(type, path)] = asset;
@@ -68,12 +68,23 @@ public sealed class AssetLibrary
 
     public bool CanLoad(Type type) => loaders.ContainsKey(type) || typeof(DataAsset).IsAssignableFrom(type);
 
-    private DataAsset LoadDataAsset(Type type, string path)
+    /// <summary>
+    /// A record file, shared by every reference to it whatever type the reference asks for. A reference typed by
+    /// an abstract kind of record (any reward, say) cannot tell which record to build, so such a file names its
+    /// record class with a "type" key.
+    /// </summary>
+    private DataAsset GetDataAsset(Type type, string path)
     {
         var document = LoadDocument(path);
-        var asset = (DataAsset)ValueReader.ReadDataObject(document.Root, type, new ReadContext(this, document.Path, null, null, null));
+        var context = new ReadContext(this, document.Path, null, null, null);
+        var (recordType, named) = RecordTypes.Resolve(document.Root, type, context);
+        if (assets.TryGetValue((recordType, path), out var shared))
+            return (DataAsset)(assets[(type, path)] = shared);
+        var asset = (DataAsset)ValueReader.ReadDataObject(document.Root, recordType, context, named ? RecordTypes.ClassKey : null);
         asset.AssetPath = path;
         asset.OnLoaded();
+        assets[(recordType, path)] = asset;
+        assets[(type, path)] = asset;
         return asset;
     }
 }

@@ -20,10 +20,7 @@ public static class ContentKeys
     /// <summary>The component classes, the data records of the loaded assemblies and the objects their members hold.</summary>
     public static IReadOnlyCollection<Type> KnownTypes()
     {
-        var roots = ComponentTypes.All().Concat(AppDomain.CurrentDomain.GetAssemblies()
-            .Where(assembly => !assembly.IsDynamic)
-            .SelectMany(ComponentTypes.LoadableTypes)
-            .Where(type => !type.IsAbstract && typeof(DataAsset).IsAssignableFrom(type)));
+        var roots = ComponentTypes.All().Concat(RecordTypes.All());
         var known = new HashSet<Type>();
         var pending = new Stack<Type>(roots);
         while (pending.TryPop(out var type))

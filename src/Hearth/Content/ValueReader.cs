@@ -33,13 +33,17 @@ internal static class ValueReader
         }
     }
 
-    public static object ReadDataObject(JsonElement value, Type type, ReadContext context)
+    /// <param name="classKey">A key that named the record's class and sets no member.</param>
+    public static object ReadDataObject(JsonElement value, Type type, ReadContext context, string? classKey = null)
     {
         if (value.ValueKind != JsonValueKind.Object)
             throw context.Error($"expected an object for {type.Name}, found {Show(value)}");
         var instance = CreateRecord(type) ?? throw context.Error($"expected {Describe(type)}, found {Show(value)}");
         foreach (var property in value.EnumerateObject())
-            MemberBinder.Bind(instance, property.Name, property.Value, context.WithField(property.Name));
+        {
+            if (property.Name != classKey)
+                MemberBinder.Bind(instance, property.Name, property.Value, context.WithField(property.Name));
+        }
         if (instance is IContentChecked checkedInstance && checkedInstance.FindProblem() is { } problem)
             throw context.Error(problem);
         return instance;

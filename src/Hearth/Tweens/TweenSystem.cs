@@ -54,6 +54,12 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Kills the active tweens of <paramref name="target"/> (completing them when asked) and returns how many.</summary>
     public int KillByTarget(object target, bool complete = false) => KillWhere(target, null, complete);
 
+    /// <summary>
+    /// Kills the active tweens of <paramref name="target"/> tagged <paramref name="id"/>, so that objects sharing a
+    /// tag (several list items, say) stop only their own tweens; returns how many.
+    /// </summary>
+    public int KillByTarget(object target, string id, bool complete = false) => KillWhere(target, id, complete);
+
     /// <summary>Kills the active tweens tagged <paramref name="id"/> (completing them when asked) and returns how many.</summary>
     public int KillById(string id, bool complete = false) => KillWhere(null, id, complete);
 

@@ -44,6 +44,16 @@ public sealed class RectTransform : Component
         AnchorMax = max;
     }
 
+    /// <summary>Sets the size delta so that the rectangle gets <paramref name="size"/> inside its parent's current rectangle, whatever its anchors.</summary>
+    public void SetSizeWithCurrentAnchors(Vector2 size)
+    {
+        var parent = Transform.Parent;
+        var anchorSpan = parent is not null && TryGetLayout(parent.SceneObject, out var parentLayout, out _)
+            ? parentLayout.Local.Size * (AnchorMax - AnchorMin)
+            : Vector2.Zero;
+        SizeDelta = size - anchorSpan;
+    }
+
     internal static bool TryGetLayout(SceneObject sceneObject, out UILayout layout, out Canvas root)
     {
         var canvas = sceneObject.GetComponent<Canvas>();

@@ -19,11 +19,11 @@ public static class TimeUtils
         set => Engine.Current.Services.GetOrAdd<TimeScaleTarget>().Value = value;
     }
 
-    public static long CurrentTicks => TicksAt(DateTime.Now);
+    public static long CurrentTicks => TicksAt(Engine.Current.Clock.LocalNow);
 
     public static double CurrentSeconds => CurrentTicks / TicksPerSecond;
 
-    public static long CurrentDays => DaysAt(DateTime.Now);
+    public static long CurrentDays => DaysAt(Engine.Current.Clock.LocalNow);
 
     /// <summary>The counter for a given local time, so the day arithmetic can be checked at known dates.</summary>
     internal static long TicksAt(DateTime localNow) => (localNow - Epoch).Ticks;

@@ -112,6 +112,44 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Kill_by_target_and_id_leaves_the_same_tag_on_other_targets_and_other_tags_on_the_target()
+    {
+        var item = new SceneObject(engine, "Item");
+        var neighbour = new SceneObject(engine, "Neighbour");
+        float a = 0, b = 0, c = 0;
+        var itemScale = System.To(() => a, v => a = v, 1f, 1f).SetTarget(item).SetId("TweenIdScale");
+        var itemMove = System.To(() => b, v => b = v, 1f, 1f).SetTarget(item).SetId("TweenIdY");
+        var neighbourScale = System.To(() => c, v => c = v, 1f, 1f).SetTarget(neighbour).SetId("TweenIdScale");
+
+        Assert.Equal(1, System.KillByTarget(item, "TweenIdScale"));
+
+        Assert.True(itemScale.IsKilled);
+        Assert.True(itemMove.IsActive && neighbourScale.IsActive);
+    }
+
+    [Fact]
+    public void UI_tweens_move_their_own_value_and_leave_the_rest_to_whatever_sets_it()
+    {
+        var sceneObject = new SceneObject(engine, "Panel");
+        var rect = sceneObject.AddComponent<Hearth.UI.RectTransform>();
+        var group = sceneObject.AddComponent<Hearth.UI.CanvasGroup>();
+        group.Alpha = 0f;
+
+        group.TweenAlpha(1f, 1f).SetEase(Ease.Linear);
+        rect.TweenAnchoredY(100f, 1f).SetEase(Ease.Linear);
+        engine.Frame(0.5f);
+        rect.AnchoredPosition = rect.AnchoredPosition with { X = 30f };
+        engine.Frame(0.25f);
+
+        Assert.Equal(0.75f, group.Alpha, 4);
+        Assert.Equal(new Vector2(30f, 75f), rect.AnchoredPosition);
+        Assert.True(System.IsTweening(rect) && System.IsTweening(group));
+        rect.TweenAnchoredPosition(Vector2.Zero, 0.5f);
+        engine.Frame(1f);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void A_tween_started_by_a_completion_callback_survives_the_kill_that_completed_its_predecessor()
     {
         var popup = new SceneObject(engine, "Popup");

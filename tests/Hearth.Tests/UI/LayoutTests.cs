@@ -77,6 +77,21 @@ public class LayoutTests
         AssertClose(1000, full.GetScreenRect().Width);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(0f, 0f, 1f, 1f)]
+    [InlineData(0.25f, 0f, 0.75f, 0.5f)]
+    public void A_size_set_with_the_current_anchors_is_the_rect_size_however_it_is_anchored(float minX, float minY, float maxX, float maxY)
+    {
+        var scene = new UIScene();
+        var panel = UIScene.AddRect(scene.AddCanvas("canvas"), "panel", new Vector2(600, 800));
+        var child = UIScene.AddRect(panel, "child", Vector2.Zero, anchor: new Vector2(minX, minY), anchorMax: new Vector2(maxX, maxY));
+
+        child.SetSizeWithCurrentAnchors(new Vector2(250, 120));
+
+        Assert.Equal(new Vector2(250, 120), child.Rect.Size);
+    }
+
     [Fact]
     public void Layout_follows_a_resized_window_on_the_next_frame()
     {

@@ -1,3 +1,4 @@
+using Hearth.Storage;
 using Korvane.DataStorage;
 using Nookhaven.Desktop.Commands;
 
@@ -46,7 +47,11 @@ public sealed class DataFolderFaultTests : IDisposable
             game.Host.SetAppPaused(false);
             game.Host.SetAppPaused(true);
 
-            var saveErrors = game.Log.Errors.Skip(before).ToList();
+            var errors = game.Log.Errors.Skip(before).ToList();
+            // The publisher's record goes to the preferences file at the same pauses; it says so once.
+            var preferences = Path.Combine(data, PreferencesStore.FileName);
+            Assert.Single(errors, line => line.StartsWith($"preferences kept in memory only: {preferences} cannot be written"));
+            var saveErrors = errors.Where(line => !line.StartsWith("preferences ")).ToList();
             Assert.Equal(2, saveErrors.Count);
             Assert.All(saveErrors, line => Assert.StartsWith($"Saving {DataFile} error ", line));
             Assert.Equal(2, console.ToString().Split('\n').Count(line => line.StartsWith($"error: Saving {DataFile} error ")));

@@ -1,0 +1,34 @@
+using System.Globalization;
+using Hearth.Content;
+
+namespace Korvane.QuestSystem;
+
+/// <summary>A quest's description, with one text for a required number below 2 and one for 2 and more.</summary>
+public sealed class QuestDescription : DataAsset, IContentChecked
+{
+    private const int PluralFrom = 2;
+
+    [ContentField] private string descFormat = "{0}";
+
+    [ContentField] private string descFormats = "{0}";
+
+    public string Format(int value) => string.Format(CultureInfo.InvariantCulture, value < PluralFrom ? descFormat : descFormats, value);
+
+    /// <summary>A text that does not format (a placeholder other than {0}, an unpaired brace) is told on load, not when a quest first logs.</summary>
+    string? IContentChecked.FindProblem() => FormatProblem(nameof(descFormat), descFormat) ?? FormatProblem(nameof(descFormats), descFormats);
+
+    private static string? FormatProblem(string key, string? text)
+    {
+        if (text is null)
+            return $"{key}: a text is required, found null";
+        try
+        {
+            string.Format(CultureInfo.InvariantCulture, text, 0);
+            return null;
+        }
+        catch (FormatException)
+        {
+            return $"{key}: \"{text}\" is not a text with one placeholder {{0}}";
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Korvane.UI.Popups.Examples;
+
+public sealed class Popup1 : ClickTestPopup;
