@@ -67,8 +67,8 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs on the real clock until the window is closed. Losing focus or being minimised pauses the
-    /// application (no frames run meanwhile) and regaining it resumes; closing pauses before returning.
-    /// The engine is the current one meanwhile.
+    /// application (no frames run meanwhile) and regaining it resumes; closing pauses before returning, and so
+    /// does the game quitting itself (<see cref="ApplicationOptions.Quit"/>). The engine is the current one meanwhile.
     /// </summary>
     public void Run()
     {
@@ -109,7 +109,7 @@ public sealed class WindowHost : IDisposable
             engine.SetAppPaused(true);
     }
 
-    /// <summary>Ends <see cref="Run"/> after the current frame as if the window had been closed (the game quitting itself).</summary>
+    /// <summary>Ends <see cref="Run"/> after the current frame as if the window had been closed (the process being told to end).</summary>
     public void RequestClose() => closeRequested = true;
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Text;
 using Hearth.Animation;
 using Hearth.Content;
 using Hearth.Physics;
+using Hearth.Publisher;
 using Hearth.Video;
 using Korvane.AnalyticsSystem;
 using Korvane.LevelSystem;
@@ -10,7 +11,8 @@ namespace Nookhaven.Fuzz;
 
 /// <summary>
 /// The game's content files as the engine reads them: its levels, templates and scenes, and its data records
-/// (the level catalogue, the physics world, the attribution settings, the intro clip, animator controllers,
+/// (the level catalogue, the physics world, the attribution settings, the publisher stand-in's and the
+/// publisher bridge's settings, the intro clip, animator controllers,
 /// physics materials), each damaged and fed in place of one file of the shipped asset folder.
 /// </summary>
 public sealed class ContentFileTarget : IFuzzTarget, IDisposable
@@ -21,6 +23,8 @@ public sealed class ContentFileTarget : IFuzzTarget, IDisposable
         ("catalogue.json", typeof(LevelManager)),
         ("physics.json", typeof(PhysicsSettings)),
         ("settings/attribution.json", typeof(AttributionSettings)),
+        ("publisher/settings.json", typeof(PublisherSettings)),
+        ("publisher/bridge.json", typeof(SdkSettings)),
         ("video/intro/clip.json", typeof(VideoClip)),
         ("templates/animators/character.json", typeof(AnimatorController)),
         ("templates/animators/zombie.json", typeof(AnimatorController)),

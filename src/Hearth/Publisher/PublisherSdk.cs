@@ -94,9 +94,7 @@ public sealed class PublisherSdk
     {
         using var scope = engine.Enter();
         var settings = engine.Assets.Get<PublisherSettings>(PublisherSettings.SettingsPath);
-        var defaults = engine.Assets.FullPath(settings.defaultConfiguration);
-        var defaultBytes = File.ReadAllBytes(defaults);
-        var configuration = RemoteConfiguration.Parse(defaultBytes, settings.defaultConfiguration);
+        var (defaultBytes, configuration) = ReadDefaults(engine, settings);
         PublisherStatistics.WriteTo(publisherFolder);
         if (publisherFolder is not null)
             configuration = ReadConfiguration(publisherFolder, defaultBytes) ?? configuration;
@@ -345,6 +343,21 @@ public sealed class PublisherSdk
         AdvertResult.Success => $"\"{placement}\" shown to its end",
         _ => $"\"{placement}\" closed before its end",
     };
+
+    /// <summary>The shipped configuration: content, so a fault in it stops the start naming the file, as any content fault does.</summary>
+    private static (byte[] Bytes, RemoteConfiguration Configuration) ReadDefaults(Engine engine, PublisherSettings settings)
+    {
+        var path = settings.defaultConfiguration;
+        try
+        {
+            var bytes = File.ReadAllBytes(engine.Assets.FullPath(path));
+            return (bytes, RemoteConfiguration.Parse(bytes, path));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or RemoteConfigurationException)
+        {
+            throw new Content.ContentException(settings.AssetPath, null, nameof(settings.defaultConfiguration), error is RemoteConfigurationException ? error.Message : $"'{path}' cannot be read ({error.Message})", error);
+        }
+    }
 
     /// <summary>The data folder's configuration, written from the defaults when missing; null when the defaults are to be used.</summary>
     private static RemoteConfiguration? ReadConfiguration(string folder, byte[] defaultBytes)

@@ -78,7 +78,7 @@ internal static class CheckLevels
         var data = Directory.CreateTempSubdirectory("nookhaven-check-");
         try
         {
-            using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed });
+            using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed, Channel = options.Channel });
             var sessions = new LevelSessions(engine, levelId);
             ISessionInput input = script is null ? new IdleInput(engine, sessions) : new ScriptedInput(new InputScriptPlayer(engine, script, MainPopup.DoneButtonName));
             SessionResult? result = null;

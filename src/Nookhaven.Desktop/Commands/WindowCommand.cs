@@ -118,6 +118,9 @@ internal static class WindowCommand
         var sdk = PublisherSdk.Of(engine);
         if (!sdk.Configuration.Placements.TryGetValue(placement, out var rule))
             throw new UsageException($"--advert {placement}: the publisher's configuration has no such placement (it has {string.Join(", ", sdk.Configuration.Placements.Keys)})");
+        // The game may have opened it already (the banner, on a channel with adverts).
+        if (sdk.IsShowing(placement))
+            return;
         if (!sdk.IsAdReady(placement))
             throw new UsageException($"--advert {placement}: no advert has loaded for it by the level's start (its fill rate is {rule.FillRate})");
         if (rule.Kind == AdvertKind.Native)

@@ -76,4 +76,19 @@ public class ReadinessTests
         game.Game.Step();
         Assert.Empty(area.SceneObject.Transform.Children);
     }
+
+    [Fact]
+    public void Frames_with_a_banner_a_native_card_and_an_interstitial_waiting_to_be_closed_allocate_nothing()
+    {
+        using var game = new PublisherGame("vivo", PublisherGame.Placement("mini_video", "fillRate", 1));
+        game.Game.RunUntilLevelStarted();
+        game.WaitUntilReady("level_win");
+        game.Sdk.OpenAd("banner");
+        game.Sdk.OpenNativeAd(null, "mini_video");
+        game.Sdk.OpenAd("level_win");
+        game.WaitSeconds(game.Sdk.Settings.interstitialSeconds + 0.1);
+
+        Hearth.Tests.SteadyAllocation.AssertNone(() => game.Game.Step(120));
+        Assert.True(game.Sdk.IsShowing("banner") && game.Sdk.IsShowing("mini_video") && game.Sdk.IsShowing("level_win"));
+    }
 }

@@ -61,6 +61,24 @@ public class RewardedVideoTests
     }
 
     [Fact]
+    public void A_second_full_screen_advert_asked_for_over_a_video_is_refused_and_the_video_still_reports()
+    {
+        using var game = new PublisherGame("vivo");
+        game.WaitUntilReady("extra_mfzs");
+        game.WaitUntilReady("exit_game");
+        var results = new List<(string, int)>();
+
+        game.Sdk.OpenAd("extra_mfzs", (result, _) => results.Add(("extra_mfzs", result)));
+        game.Sdk.OpenAd("exit_game", (result, _) => results.Add(("exit_game", result)));
+        Assert.Equal([("exit_game", AdvertResult.Failed)], results);
+        Assert.True(game.Sdk.IsAdReady("exit_game"));
+
+        game.WaitSeconds(game.Sdk.Settings.rewardedSeconds);
+        game.Press("AdvertClose");
+        Assert.Equal(("extra_mfzs", AdvertResult.Success), results[^1]);
+    }
+
+    [Fact]
     public void With_rewarded_videos_switched_off_the_reward_comes_at_once_with_no_advert_and_no_event()
     {
         using var game = new PublisherGame("vivo");

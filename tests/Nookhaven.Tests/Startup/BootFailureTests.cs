@@ -29,6 +29,8 @@ public sealed class BootFailureTests : IDisposable
         "scenes/IntroScene.json: object 'IntroCanvas/Video', field 'VideoPlayer.targetImage': reference '@IntroCanvas/Missing' names no object in this file")]
     [InlineData("levels/level_01.json", "\"playerCountdown\": 30", "\"playerCountdown\": \"long\"",
         "levels/level_01.json: object 'StartUp/Level01', field 'MainLevel.playerCountdown': expected a number, found \"long\"")]
+    [InlineData("settings/publisher_config.json", "\"banner\": { \"kind\": \"banner\"", "\"banner\": { \"kind\": \"popup\"",
+        "publisher/settings.json, field 'defaultConfiguration': settings/publisher_config.json: placements/banner/kind \"popup\" is not one of banner, native, interstitial, rewarded")]
     public void A_broken_content_file_fails_headless_play_with_file_object_and_field(string file, string find, string replace, string message)
     {
         var path = Path.Combine(assets, file);
