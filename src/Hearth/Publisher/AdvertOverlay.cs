@@ -44,6 +44,9 @@ public sealed class AdvertOverlay : Component
 
     public bool IsFullScreenOpen => fullScreenClosed is not null;
 
+    /// <summary>A full-screen advert is up and has run to its end: closing it now costs no reward.</summary>
+    public bool IsFullScreenFinished => IsFullScreenOpen && remaining <= 0;
+
     internal Transform NativeArea => nativeArea;
 
     internal void SetBannerShown(bool shown) => banner.SetActive(shown);

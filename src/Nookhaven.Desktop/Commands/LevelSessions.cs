@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth;
+using Hearth.Publisher;
 using Hearth.Input.Scripts;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
@@ -13,6 +14,7 @@ namespace Nookhaven.Desktop.Commands;
 /// when a level is running and ends when the popup of its result is open. It makes the level asked for
 /// current before the game scene builds one, and presses on after a result with the pointer on the result
 /// popup's main button (next level after a win, retry after a loss), once that button can be pressed.
+/// A full-screen advert that has run to its end is closed with the pointer first, as a player closes it.
 /// </summary>
 internal sealed class LevelSessions
 {
@@ -29,6 +31,7 @@ internal sealed class LevelSessions
     private string levelId = "";
     private int display;
     private MainButtonPress press;
+    private bool closingAdvert;
 
     private enum MainButtonPress
     {
@@ -139,11 +142,39 @@ internal sealed class LevelSessions
                 }
                 break;
             }
-            if (InSession)
+            // While a finished advert is being closed the pointer is the player's, not the script's.
+            if (!CloseFinishedAdvert() && InSession)
                 input?.BeforeFrame();
             host.Step();
         }
         return played;
+    }
+
+    /// <summary>
+    /// Presses the close button of a full-screen advert that has run to its end: the pointer goes down on it
+    /// in one frame (after a frame with it up) and comes up over it in the next. True while this owns the pointer.
+    /// </summary>
+    private bool CloseFinishedAdvert()
+    {
+        var input = engine.Input;
+        if (closingAdvert)
+        {
+            input.PointerDown = false;
+            closingAdvert = false;
+            return true;
+        }
+        if (!engine.Services.TryGet<PublisherSdk>(out var sdk) || !sdk.Overlay.IsFullScreenFinished)
+            return false;
+        input.Stick = Vector2.Zero;
+        var wasDown = input.PointerDown;
+        input.PointerDown = false;
+        if (!wasDown && !input.PointerReleased && ButtonLocator.IsUsable(engine, sdk.Overlay.closeButton, out var centre))
+        {
+            input.PointerPosition = centre;
+            input.PointerDown = true;
+            closingAdvert = true;
+        }
+        return true;
     }
 
     private bool IsResultPopupOpen() => engine.Services.TryGet<UIController>(out var ui) && ui.OpenResultPopup is not null;

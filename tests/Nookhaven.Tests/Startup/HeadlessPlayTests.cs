@@ -10,11 +10,11 @@ public sealed class HeadlessPlayTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    private (int Exit, string Output, string Error) Play(double maxSeconds, string? level = null, string? input = null, int sessions = 1)
+    private (int Exit, string Output, string Error) Play(double maxSeconds, string? level = null, string? input = null, int sessions = 1, string channel = "common")
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data }, maxSeconds, output, error, level, input, sessions);
+        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data, Channel = channel }, maxSeconds, output, error, level, input, sessions);
         return (exit, output.ToString(), error.ToString());
     }
 
@@ -107,6 +107,18 @@ public sealed class HeadlessPlayTests : IDisposable
                 ("level_fail", "5", ""),
             ],
             events.Where(e => e.Name is "app_loading_show" or "app_home_show" or "self_inGame" || e.Name!.StartsWith("level_", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void On_a_channel_with_interstitials_the_retry_advert_is_closed_once_it_has_run_and_the_next_session_plays()
+    {
+        var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_04.txt");
+
+        var (exit, output, _) = Play(300, level: "level_04", input: solution, sessions: 3, channel: "vivo");
+
+        Assert.Equal(0, exit);
+        // Without the close the advert stays over the level and the third session runs out of time.
+        Assert.Equal(["won", "lost", "lost"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("result").GetString()));
     }
 
     [Fact]
