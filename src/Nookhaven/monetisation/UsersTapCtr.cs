@@ -4,11 +4,12 @@ using Hearth.Scenes;
 /// <summary>The user tier and what it changes: the advert interval and the resource multiplier. The tier stays at its lowest.</summary>
 public sealed class UsersTapCtr : Component
 {
-    public int de_Adtime = 70;
-    public float de_Resoursemultiple = 1.0f;
-    public int de_UserTpa_level_min = 1;
-    public int de_UserTpa_level_max = 5;
-    public int de_UserTpa_level = 1;
+    // The tier's defaults are read, never authored: content keys are lower camel case, and nothing sets these.
+    public int de_Adtime { get; private set; } = 70;
+    public float de_Resoursemultiple { get; private set; } = 1.0f;
+    public int de_UserTpa_level_min { get; private set; } = 1;
+    public int de_UserTpa_level_max { get; private set; } = 5;
+    public int de_UserTpa_level { get; private set; } = 1;
 
     /// <summary>The running engine's live instance, set when it is created.</summary>
     public static UsersTapCtr? Instance
@@ -17,12 +18,8 @@ public sealed class UsersTapCtr : Component
         private set => Engine.Current.Services.GetOrAdd<Holder>().Instance = value;
     }
 
-    /// <summary>The current tier; setting it changes nothing.</summary>
-    public int UserTpa_level
-    {
-        get => de_UserTpa_level;
-        set { }
-    }
+    /// <summary>The current tier, which stays at its lowest.</summary>
+    public int UserTpa_level => de_UserTpa_level;
 
     /// <summary>With the user-tier switch on, the interstitial interval of the tier (0 on oppo); the remote value it leaves is returned.</summary>
     public int GetAdtime()

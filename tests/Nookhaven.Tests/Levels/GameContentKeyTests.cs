@@ -21,9 +21,8 @@ public sealed partial class GameContentKeyTests
         {
             try
             {
-                // Deployment settings keep the attribution provider's own milestone names as keys, and the
-                // publisher integration (the global namespace) keeps the member names its code is known by.
-                if (type != typeof(AttributionSettings) && type.Namespace is not null)
+                // Deployment settings keep the attribution provider's own milestone names as keys.
+                if (type != typeof(AttributionSettings))
                     problems.AddRange(ContentKeys.KeysOf(type).Keys.Where(key => !LowerCamelCase().IsMatch(key)).Select(key => $"{type.Name}: key '{key}'"));
             }
             catch (InvalidOperationException conflict)

@@ -69,7 +69,6 @@ public class RemoteValueTests
         ServerManager.ServerDataRequest();
         game.Game.RunUntil(() => ServerManager.isRequest, maxFrames: 600);
         var tier = new Hearth.Scenes.SceneObject(game.Game.Engine, "Tier").AddComponent<UsersTapCtr>();
-        tier.UserTpa_level = 4;
 
         Assert.Equal(tapSwitch, ServerManager.GetUsersTapSwitch());
         Assert.Equal(tapSwitch ? 50 : 0, ServerManager.GetInterstitial_Gametime_sum);
