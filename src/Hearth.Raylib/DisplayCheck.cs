@@ -4,10 +4,15 @@ namespace Hearth.Raylib;
 
 /// <summary>
 /// Whether a window can be opened. Opening one with no reachable X display kills the process outright,
-/// so this asks X11 directly before any window call is made.
+/// so this asks X11 directly before any window call is made. A live server now and then refuses one
+/// connection among many made in quick succession (seen on a virtual display: about one in fifty), so a
+/// refusal is asked again a few times before it counts; with no server at all each try fails at once.
 /// </summary>
 public static class DisplayCheck
 {
+    private const int Attempts = 8;
+    private static readonly TimeSpan pauseBetweenAttempts = TimeSpan.FromMilliseconds(15);
+
     public static unsafe bool IsDisplayAvailable()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -18,11 +23,18 @@ public static class DisplayCheck
         {
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
                 return false;
-            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (display == 0)
-                return false;
-            ((delegate* unmanaged<nint, int>)close)(display);
-            return true;
+            for (var attempt = 1; attempt <= Attempts; attempt++)
+            {
+                var display = ((delegate* unmanaged<byte*, nint>)open)(null);
+                if (display != 0)
+                {
+                    ((delegate* unmanaged<nint, int>)close)(display);
+                    return true;
+                }
+                if (attempt < Attempts)
+                    Thread.Sleep(pauseBetweenAttempts);
+            }
+            return false;
         }
         finally
         {
