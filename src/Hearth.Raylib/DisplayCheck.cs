@@ -4,9 +4,10 @@ namespace Hearth.Raylib;
 
 /// <summary>
 /// Whether a window can be opened. Opening one with no reachable X display kills the process outright,
-/// so this asks X11 directly before any window call is made. A live server now and then refuses one
-/// connection among many made in quick succession (seen on a virtual display: about one in fifty), so a
-/// refusal is asked again a few times before it counts; with no server at all each try fails at once.
+/// so this asks X11 directly before any window call is made. An X server that resets when its last client
+/// leaves (a virtual display started without -noreset) refuses connections while it resets, which is right
+/// after this check closes its own when nothing else is connected; so a refusal is asked again a few times
+/// before it counts. With no server at all each try fails at once.
 /// </summary>
 public static class DisplayCheck
 {
