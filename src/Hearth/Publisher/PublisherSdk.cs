@@ -312,7 +312,8 @@ public sealed class PublisherSdk
     private void ShowNative(Placement state)
     {
         var parent = state.Area is { IsDestroyed: false } area ? area.Transform : overlay.NativeArea;
-        state.Card = Settings.nativeCard.Instantiate(parent);
+        var size = parent.SceneObject.GetComponent<RectTransform>()?.Rect.Size ?? default;
+        state.Card = (size.Y > size.X ? Settings.tallNativeCard : Settings.nativeCard).Instantiate(parent);
         state.Status = PlacementStatus.Showing;
         state.WantedOpen = false;
     }

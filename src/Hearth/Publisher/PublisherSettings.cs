@@ -19,6 +19,9 @@ public sealed class PublisherSettings : DataAsset
     /// <summary>The card a native advert draws inside the area the game gives it.</summary>
     public Template nativeCard = null!;
 
+    /// <summary>The card for an area taller than it is wide, where the wide card's words would not fit beside its picture.</summary>
+    public Template tallNativeCard = null!;
+
     /// <summary>The remote configuration written to the data folder when it has none yet (an asset path).</summary>
     public string defaultConfiguration = "";
 

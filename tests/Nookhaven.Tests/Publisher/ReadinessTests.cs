@@ -59,18 +59,30 @@ public class ReadinessTests
         Assert.Equal(enabled, game.Sdk.IsAdEnabledAtLevel(placement, level));
     }
 
-    [Fact]
-    public void A_native_advert_is_drawn_inside_the_area_the_game_gives_it_and_goes_when_closed()
+    [Theory]
+    [InlineData(800, 240)]
+    [InlineData(240, 320)]
+    public void A_native_advert_is_drawn_inside_the_area_the_game_gives_it_with_its_words_on_the_card_and_goes_when_closed(float width, float height)
     {
         using var game = new PublisherGame("vivo");
         game.WaitUntilReady("load_msg");
         var area = new Hearth.Scenes.SceneObject(game.Game.Engine, "Area", game.Sdk.Overlay.Transform).AddComponent<Hearth.UI.RectTransform>();
-        area.SizeDelta = new System.Numerics.Vector2(800, 240);
+        area.SizeDelta = new System.Numerics.Vector2(width, height);
 
         game.Sdk.OpenNativeAd(area, "load_msg");
         game.Game.Step();
         var card = area.SceneObject.Transform.Children.Single().SceneObject.GetComponent<Hearth.UI.RectTransform>()!;
-        Assert.Equal(area.GetScreenRect(), card.GetScreenRect());
+        var cardRect = card.GetScreenRect();
+        Assert.Equal(area.GetScreenRect(), cardRect);
+        // A tall area gets the card with its words under its picture: beside it they ran off the card.
+        var texts = new List<Hearth.UI.Text>();
+        card.SceneObject.GetComponentsInChildren(texts);
+        Assert.NotEmpty(texts);
+        Assert.All(texts, text =>
+        {
+            var words = text.SceneObject.GetComponent<Hearth.UI.RectTransform>()!.GetScreenRect();
+            Assert.True(words.Min.X >= cardRect.Min.X - 0.5f && words.Max.X <= cardRect.Max.X + 0.5f, $"{text.SceneObject.Name} runs off the card");
+        });
 
         game.Sdk.CloseAd("load_msg");
         game.Game.Step();
