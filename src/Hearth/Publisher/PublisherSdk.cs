@@ -94,10 +94,10 @@ public sealed class PublisherSdk
     {
         using var scope = engine.Enter();
         var settings = engine.Assets.Get<PublisherSettings>(PublisherSettings.SettingsPath);
-        var (defaultBytes, configuration) = ReadDefaults(engine, settings);
+        var (defaultBytes, configuration) = RemoteConfigurationFiles.ReadDefaults(engine, settings);
         PublisherStatistics.WriteTo(publisherFolder);
         if (publisherFolder is not null)
-            configuration = ReadConfiguration(publisherFolder, defaultBytes) ?? configuration;
+            configuration = RemoteConfigurationFiles.ReadFromFolder(publisherFolder, defaultBytes) ?? configuration;
         var sdk = new PublisherSdk(engine, channel, settings, configuration);
         if (!engine.Services.TryAdd(sdk))
             throw new InvalidOperationException("the publisher stand-in has been started on this engine already");
@@ -344,51 +344,6 @@ public sealed class PublisherSdk
         AdvertResult.Success => $"\"{placement}\" shown to its end",
         _ => $"\"{placement}\" closed before its end",
     };
-
-    /// <summary>The shipped configuration: content, so a fault in it stops the start naming the file, as any content fault does.</summary>
-    private static (byte[] Bytes, RemoteConfiguration Configuration) ReadDefaults(Engine engine, PublisherSettings settings)
-    {
-        var path = settings.defaultConfiguration;
-        try
-        {
-            var bytes = File.ReadAllBytes(engine.Assets.FullPath(path));
-            return (bytes, RemoteConfiguration.Parse(bytes, path));
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or RemoteConfigurationException)
-        {
-            throw new Content.ContentException(settings.AssetPath, null, nameof(settings.defaultConfiguration), error is RemoteConfigurationException ? error.Message : $"'{path}' cannot be read ({error.Message})", error);
-        }
-    }
-
-    /// <summary>The data folder's configuration, written from the defaults when missing; null when the defaults are to be used.</summary>
-    private static RemoteConfiguration? ReadConfiguration(string folder, byte[] defaultBytes)
-    {
-        var path = Path.Combine(folder, ConfigurationFileName);
-        try
-        {
-            if (!File.Exists(path))
-            {
-                Directory.CreateDirectory(folder);
-                File.WriteAllBytes(path, defaultBytes);
-                return null;
-            }
-            var info = new FileInfo(path);
-            if (info.Length > RemoteConfiguration.MaxBytes)
-                throw new RemoteConfigurationException(path, $"{info.Length} bytes is more than the {RemoteConfiguration.MaxBytes} a configuration file may hold");
-            return RemoteConfiguration.Parse(File.ReadAllBytes(path), path);
-        }
-        catch (RemoteConfigurationException error)
-        {
-            PlatformLog.Error($"publisher configuration defaults used, the file is left as it is: {error.Message}");
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            // The same folder takes the statistics; one line says what the player loses, not one per file.
-            PublisherStatistics.WriteTo(null);
-            PlatformLog.Error($"publisher folder {folder} cannot be used: configuration defaults are used and statistics are kept in memory ({error.Message})");
-        }
-        return null;
-    }
 
     private sealed class Placement(PlacementRule rule, double loadedAt)
     {

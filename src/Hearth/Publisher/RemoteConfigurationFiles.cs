@@ -1,0 +1,52 @@
+using Hearth.Logging;
+
+namespace Hearth.Publisher;
+
+/// <summary>Where the publisher's remote configuration comes from: the shipped defaults and the data folder's own file.</summary>
+internal static class RemoteConfigurationFiles
+{
+    /// <summary>The shipped configuration: content, so a fault in it stops the start naming the file, as any content fault does.</summary>
+    public static (byte[] Bytes, RemoteConfiguration Configuration) ReadDefaults(Engine engine, PublisherSettings settings)
+    {
+        var path = settings.defaultConfiguration;
+        try
+        {
+            var bytes = File.ReadAllBytes(engine.Assets.FullPath(path));
+            return (bytes, RemoteConfiguration.Parse(bytes, path));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or RemoteConfigurationException)
+        {
+            throw new Content.ContentException(settings.AssetPath, null, nameof(settings.defaultConfiguration), error is RemoteConfigurationException ? error.Message : $"'{path}' cannot be read ({error.Message})", error);
+        }
+    }
+
+    /// <summary>The data folder's configuration, written from the defaults when missing; null when the defaults are to be used.</summary>
+    public static RemoteConfiguration? ReadFromFolder(string folder, byte[] defaultBytes)
+    {
+        var path = Path.Combine(folder, PublisherSdk.ConfigurationFileName);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Directory.CreateDirectory(folder);
+                File.WriteAllBytes(path, defaultBytes);
+                return null;
+            }
+            var info = new FileInfo(path);
+            if (info.Length > RemoteConfiguration.MaxBytes)
+                throw new RemoteConfigurationException(path, $"{info.Length} bytes is more than the {RemoteConfiguration.MaxBytes} a configuration file may hold");
+            return RemoteConfiguration.Parse(File.ReadAllBytes(path), path);
+        }
+        catch (RemoteConfigurationException error)
+        {
+            PlatformLog.Error($"publisher configuration defaults used, the file is left as it is: {error.Message}");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The same folder takes the statistics; one line says what the player loses, not one per file.
+            PublisherStatistics.WriteTo(null);
+            PlatformLog.Error($"publisher folder {folder} cannot be used: configuration defaults are used and statistics are kept in memory ({error.Message})");
+        }
+        return null;
+    }
+}
