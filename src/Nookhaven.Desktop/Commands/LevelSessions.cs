@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hearth;
-using Hearth.Publisher;
 using Hearth.Input.Scripts;
+using Hearth.Publisher;
+using Hearth.UI;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
 using Nookhaven.UI;
@@ -30,10 +31,11 @@ internal sealed class LevelSessions
     private long startFrame;
     private string levelId = "";
     private int display;
-    private MainButtonPress press;
-    private bool closingAdvert;
+    private PointerPress mainButtonPress;
+    private PointerPress advertClosePress;
 
-    private enum MainButtonPress
+    /// <summary>Where a press of a button with the pointer is, frame by frame.</summary>
+    private enum PointerPress
     {
         None,
 
@@ -82,7 +84,7 @@ internal sealed class LevelSessions
     public bool CanPressDone => level?.State == GameState.PlayerPhase;
 
     /// <summary>Presses the open result popup's main button with the pointer in the coming frames, as soon as it can be pressed.</summary>
-    public void PressMainButton() => press = MainButtonPress.Waiting;
+    public void PressMainButton() => mainButtonPress = PointerPress.Waiting;
 
     /// <summary>Call before every frame; says whether a session started (this frame is its first) or ended (see <see cref="Result"/>).</summary>
     public SessionEvent BeforeFrame()
@@ -151,29 +153,19 @@ internal sealed class LevelSessions
     }
 
     /// <summary>
-    /// Presses the close button of a full-screen advert that has run to its end: the pointer goes down on it
-    /// in one frame (after a frame with it up) and comes up over it in the next. True while this owns the pointer.
+    /// Presses the close button of a full-screen advert that has run to its end, as a player closes it.
+    /// True while this owns the pointer.
     /// </summary>
     private bool CloseFinishedAdvert()
     {
-        var input = engine.Input;
-        if (closingAdvert)
+        var overlay = engine.Services.TryGet<PublisherSdk>(out var sdk) ? sdk.Overlay : null;
+        var finished = overlay is { IsFullScreenFinished: true };
+        if (advertClosePress != PointerPress.Pressed && !finished)
         {
-            input.PointerDown = false;
-            closingAdvert = false;
-            return true;
-        }
-        if (!engine.Services.TryGet<PublisherSdk>(out var sdk) || !sdk.Overlay.IsFullScreenFinished)
+            advertClosePress = PointerPress.None;
             return false;
-        input.Stick = Vector2.Zero;
-        var wasDown = input.PointerDown;
-        input.PointerDown = false;
-        if (!wasDown && !input.PointerReleased && ButtonLocator.IsUsable(engine, sdk.Overlay.closeButton, out var centre))
-        {
-            input.PointerPosition = centre;
-            input.PointerDown = true;
-            closingAdvert = true;
         }
+        advertClosePress = StepPress(advertClosePress, finished ? overlay!.closeButton : null);
         return true;
     }
 
@@ -181,25 +173,29 @@ internal sealed class LevelSessions
 
     private void DriveMainButtonPress()
     {
-        if (press == MainButtonPress.None)
+        if (mainButtonPress == PointerPress.None)
             return;
+        var button = mainButtonPress == PointerPress.Waiting && engine.Services.TryGet<UIController>(out var ui) ? ui.TopMainButton : null;
+        mainButtonPress = StepPress(mainButtonPress, button);
+    }
+
+    /// <summary>
+    /// One frame of pressing <paramref name="target"/> with the pointer: after a frame with the pointer up (a held
+    /// stick lets go first) it goes down on the button's centre once a press there would click it, and comes up
+    /// over it the next frame, which is the click.
+    /// </summary>
+    private PointerPress StepPress(PointerPress press, Button? target)
+    {
         var input = engine.Input;
         input.Stick = Vector2.Zero;
-        if (press == MainButtonPress.Pressed)
-        {
-            // The release over the button is the click.
-            input.PointerDown = false;
-            press = MainButtonPress.None;
-            return;
-        }
-        // A press needs a frame with the pointer up before it (a held stick lets go first).
         input.PointerDown = false;
-        if (!input.PointerReleased && engine.Services.TryGet<UIController>(out var ui) && ui.TopMainButton is { } button && ButtonLocator.IsUsable(engine, button, out var centre))
-        {
-            input.PointerPosition = centre;
-            input.PointerDown = true;
-            press = MainButtonPress.Pressed;
-        }
+        if (press == PointerPress.Pressed)
+            return PointerPress.None;
+        if (target is null || input.PointerReleased || !ButtonLocator.IsUsable(engine, target, out var centre))
+            return PointerPress.Waiting;
+        input.PointerPosition = centre;
+        input.PointerDown = true;
+        return PointerPress.Pressed;
     }
 
     private void ChooseLevel(LevelManager catalogue)
@@ -220,7 +216,7 @@ internal sealed class LevelSessions
             throw new InvalidOperationException($"the game built a level before level '{wantedLevel}' could be chosen");
         level = running;
         won = null;
-        press = MainButtonPress.None;
+        mainButtonPress = PointerPress.None;
         level.OnGameEndEvent += OnGameEnd;
         startTime = engine.Time.GameTimeAsDouble;
         startFrame = engine.Time.FrameCount;
