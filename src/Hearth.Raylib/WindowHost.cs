@@ -29,15 +29,16 @@ public sealed class WindowHost : IDisposable
     public WindowHost(Engine engine, WindowOptions? options = null)
     {
         options ??= new WindowOptions();
-        if (!DisplayCheck.IsDisplayAvailable())
-            throw new InvalidOperationException("no display: run under xvfb-run, or use play --headless");
+        using (var display = DisplayCheck.Connect() ?? throw new InvalidOperationException("no display: run under xvfb-run, or use play --headless"))
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = options.Multisampling ? ConfigFlags.Msaa4xHint : 0;
+            if (options.Resizable)
+                flags |= ConfigFlags.ResizableWindow;
+            SetConfigFlags(flags);
+            InitWindow(options.Width, options.Height, options.Title);
+        }
         this.engine = engine;
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = options.Multisampling ? ConfigFlags.Msaa4xHint : 0;
-        if (options.Resizable)
-            flags |= ConfigFlags.ResizableWindow;
-        SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, options.Title);
         // The display can go away between the check and the window (an X server that exits); go no further then.
         if (!IsWindowReady())
             throw new InvalidOperationException("the window could not be opened on the display: run under xvfb-run, or use play --headless");
