@@ -22,7 +22,7 @@ public sealed class HintPicturesTests
     }
 
     [SkippableFact]
-    public void A_level_s_picture_is_its_solution_at_the_Done_press_drawn_at_the_size_asked_leaving_the_player_s_data_alone()
+    public void A_level_s_picture_is_its_solution_at_the_Done_press_without_any_interface_at_the_size_asked_leaving_the_player_s_data_alone()
     {
         Skip.IfNot(DisplayCheck.IsDisplayAvailable(), "no display: window tests run under xvfb-run");
         using var folder = new TemporaryFolder();
@@ -35,6 +35,32 @@ public sealed class HintPicturesTests
         var header = File.ReadAllBytes(folder.File("level_03.png")).AsSpan(0, 24);
         Assert.Equal((96, 96), (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..])));
         Assert.Empty(Directory.EnumerateFileSystemEntries(data.Path));
+        // Neither the level's interface nor the publisher's layer over it is in the picture: not a pixel of the
+        // more-games button's face, which the layer draws at the top left.
+        Assert.Equal(0, PixelsOfColour(folder.File("level_03.png"), 0xFF, 0x8A, 0x3D));
+    }
+
+    private static int PixelsOfColour(string png, byte red, byte green, byte blue)
+    {
+        var image = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            var count = 0;
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var pixel = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                    if (Math.Abs(pixel.R - red) <= 2 && Math.Abs(pixel.G - green) <= 2 && Math.Abs(pixel.B - blue) <= 2)
+                        count++;
+                }
+            }
+            return count;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
     }
 
     [Theory]
