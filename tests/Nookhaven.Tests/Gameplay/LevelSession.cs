@@ -13,6 +13,8 @@ namespace Nookhaven.Tests.Gameplay;
 /// </summary>
 public sealed class LevelSession : IDisposable
 {
+    private FixtureAssets? fixture;
+
     private LevelSession(TestGame game, double buildTime)
     {
         Game = game;
@@ -23,6 +25,17 @@ public sealed class LevelSession : IDisposable
     public TestGame Game { get; }
 
     public MainLevel Level => (MainLevel)ServiceLocator.Get<ILevel>()!;
+
+    public ILevel Running => ServiceLocator.Get<ILevel>()!;
+
+    /// <summary>The running level's component, of the kind the test expects.</summary>
+    public T LevelAs<T>() where T : class => (T)ServiceLocator.Get<ILevel>()!;
+
+    /// <summary>The first component of its kind in the running level.</summary>
+    public T Find<T>() where T : class => ((Hearth.Scenes.Component)Running).SceneObject.GetComponentInChildren<T>()!;
+
+    /// <summary>Every component of its kind in the running level, in hierarchy order.</summary>
+    public List<T> FindAll<T>() where T : class => ((Hearth.Scenes.Component)Running).SceneObject.GetComponentsInChildren<T>();
 
     public UIController UI => ServiceLocator.Get<UIController>()!;
 
@@ -55,6 +68,16 @@ public sealed class LevelSession : IDisposable
             game.RunUntil(() => !ServiceLocator.Get<LoadingScreen>()!.Loading);
         }
         return new LevelSession(game, buildTime);
+    }
+
+    /// <summary>Boots into the small level <paramref name="fixture"/> of the Fixtures folder, the only one of its catalogue.</summary>
+    public static LevelSession StartFixture(string fixture)
+    {
+        var assets = new FixtureAssets(fixture);
+        var game = new TestGame(assetRoot: assets.Root);
+        var buildTime = RunUntilBuilt(game, null);
+        game.RunUntilLevelStarted();
+        return new LevelSession(game, buildTime) { fixture = assets };
     }
 
     /// <summary>Starts the level, moves once (which starts the countdown) and presses Done at once: the pursuers come to an open yard.</summary>
@@ -106,5 +129,9 @@ public sealed class LevelSession : IDisposable
 
     public static string SolutionPath(string levelId) => Path.Combine(AppContext.BaseDirectory, "assets", "solutions", levelId + ".txt");
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        fixture?.Dispose();
+    }
 }
