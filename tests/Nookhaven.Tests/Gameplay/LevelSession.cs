@@ -39,7 +39,7 @@ public sealed class LevelSession : IDisposable
 
     public UIController UI => ServiceLocator.Get<UIController>()!;
 
-    public Player2 Player => Level.Player!;
+    public Player2 Player => Find<Player2>();
 
     /// <summary>Game seconds since the level's interface came up.</summary>
     public double Time => Game.Engine.Time.GameTimeAsDouble - StartTime;
@@ -89,6 +89,15 @@ public sealed class LevelSession : IDisposable
         session.Stick(0, 0);
         session.Level.ForceTimeUp();
         return session;
+    }
+
+    /// <summary>Moves once, which starts the countdown, and ends the player phase at once, as the Done button does.</summary>
+    public void MoveOnceAndFinish()
+    {
+        Stick(0, 1);
+        Step();
+        Stick(0, 0);
+        Running.ForceTimeUp();
     }
 
     private static double RunUntilBuilt(TestGame game, ILevel? before)
