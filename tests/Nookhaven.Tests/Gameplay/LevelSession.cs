@@ -13,10 +13,11 @@ namespace Nookhaven.Tests.Gameplay;
 /// </summary>
 public sealed class LevelSession : IDisposable
 {
-    private FixtureAssets? fixture;
+    private readonly FixtureContent? content;
 
-    private LevelSession(TestGame game, double buildTime)
+    private LevelSession(TestGame game, double buildTime, FixtureContent? content = null)
     {
+        this.content = content;
         Game = game;
         BuildTime = buildTime;
         StartTime = game.Engine.Time.GameTimeAsDouble;
@@ -70,24 +71,25 @@ public sealed class LevelSession : IDisposable
         return new LevelSession(game, buildTime);
     }
 
-    /// <summary>Boots into the small level <paramref name="fixture"/> of the Fixtures folder, the only one of its catalogue.</summary>
-    public static LevelSession StartFixture(string fixture)
+    /// <summary>Boots content whose only level is the fixture <paramref name="levelId"/> (a file under Gameplay/Fixtures) and builds it.</summary>
+    public static LevelSession StartFixture(string levelId)
     {
-        var assets = new FixtureAssets(fixture);
-        var game = new TestGame(assetRoot: assets.Root);
+        var content = FixtureContent.ForLevel(levelId);
+        var game = new TestGame(assetRoot: content.Root);
         var buildTime = RunUntilBuilt(game, null);
         game.RunUntilLevelStarted();
-        return new LevelSession(game, buildTime) { fixture = assets };
+        return new LevelSession(game, buildTime, content);
     }
 
+    /// <summary>The fixture level started, moved once and Done pressed at once, as <see cref="StartIdle"/>.</summary>
+    public static LevelSession StartFixtureIdle(string levelId) => MoveOnceAndPressDone(StartFixture(levelId));
+
     /// <summary>Starts the level, moves once (which starts the countdown) and presses Done at once: the pursuers come to an open yard.</summary>
-    public static LevelSession StartIdle(string levelId)
+    public static LevelSession StartIdle(string levelId) => MoveOnceAndPressDone(Start(levelId));
+
+    private static LevelSession MoveOnceAndPressDone(LevelSession session)
     {
-        var session = Start(levelId);
-        session.Stick(0, 1);
-        session.Step();
-        session.Stick(0, 0);
-        session.Level.ForceTimeUp();
+        session.MoveOnceAndFinish();
         return session;
     }
 
@@ -141,6 +143,6 @@ public sealed class LevelSession : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        fixture?.Dispose();
+        content?.Dispose();
     }
 }
