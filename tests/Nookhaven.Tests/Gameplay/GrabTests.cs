@@ -34,11 +34,13 @@ public class GrabTests
         session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.5);
         Assert.Null(session.Player.Grabbed);
         Assert.True(session.Player.grabUI!.ActiveSelf);
+        Assert.True(crate.grabGlow!.ActiveSelf, "the touched crate does not glow");
         Assert.InRange(session.Player.grabProgressUI!.FillAmount, 0.95f, 1f);
 
         session.RunUntil(() => session.Game.Engine.Time.FixedTime - FixedStep >= lastMovingTick + 0.5 + FixedStep);
         Assert.Same(crate, session.Player.Grabbed);
         Assert.False(session.Player.grabUI.ActiveSelf);
+        Assert.False(crate.grabGlow.ActiveSelf);
         Assert.True(session.Player.Animator!.GetBool("Push"));
     }
 
@@ -66,6 +68,7 @@ public class GrabTests
         Assert.Null(session.Player.Grabbed);
         Assert.Null(session.Player.TargetGrab);
         Assert.False(session.Player.grabUI!.ActiveSelf);
+        Assert.False(crate.grabGlow!.ActiveSelf, "a prop that cannot be grabbed again without a walk glows");
 
         // Even a prop that leaves the sensor and comes back is ignored until the character has walked.
         var home = crate.Transform.Position;
@@ -100,5 +103,24 @@ public class GrabTests
                 Assert.True(prop.lockedModel.ActiveSelf && !prop.normalModel!.ActiveSelf);
         });
         Assert.Contains(session.Level.Props, prop => prop.lockedModel is not null);
+    }
+
+    [Fact]
+    public void Only_the_prop_the_player_touches_glows_from_the_first_touch_and_not_after_time_up()
+    {
+        using var session = LevelSession.StartFixture("tied_props");
+        var crate = session.Level.Props.First(p => p.Name == "CrateLong1");
+        var fridge = session.Level.Props.First(p => p.Name == "Fridge1");
+        Assert.All(session.Level.Props, prop => Assert.False(prop.grabGlow!.ActiveSelf));
+
+        session.Stick(0, 1);
+        session.RunUntil(() => session.Player.TargetGrab == crate, maxSeconds: 5);
+        session.Step();
+
+        Assert.True(crate.grabGlow!.ActiveSelf, "the crate does not glow while walked into");
+        Assert.False(fridge.grabGlow!.ActiveSelf);
+        session.Level.ForceTimeUp();
+        session.Step();
+        Assert.All(session.Level.Props, prop => Assert.False(prop.grabGlow!.ActiveSelf));
     }
 }

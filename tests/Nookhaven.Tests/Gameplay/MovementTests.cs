@@ -41,4 +41,22 @@ public class MovementTests
         Assert.Equal(start.X, session.Player.Transform.Position.X, 0.05f);
         Assert.False(session.Player.grabUI!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_joystick_stays_through_the_player_phase_and_fades_out_after_time_up()
+    {
+        using var session = LevelSession.StartFixture("yard");
+        var reader = session.UI.InputJoystick!;
+        var stick = reader.Joystick!.GetComponent<Hearth.UI.Image>()!;
+        session.Stick(0, 1);
+        session.StepSeconds(1);
+        session.Stick(0, 0);
+        Assert.Equal(stick.Color.A, stick.DrawColor.A);
+
+        session.Level.ForceTimeUp();
+        session.StepSeconds(reader.fadeOutSeconds / 2);
+        Assert.InRange(stick.DrawColor.A, 0.05f * stick.Color.A, 0.95f * stick.Color.A);
+        session.StepSeconds(reader.fadeOutSeconds / 2 + 0.1);
+        Assert.Equal(0f, stick.DrawColor.A);
+    }
 }
