@@ -16,12 +16,12 @@ public sealed class CharacterLookTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    /// <summary>Every character template whose root carries a pursuer component.</summary>
+    /// <summary>Every character template but the player's: the pursuers of every kind.</summary>
     public static TheoryData<string> Pursuers => new(
         Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "assets", "templates", "characters"), "*.json")
             .Select(file => "templates/characters/" + Path.GetFileName(file))
-            .Where(path => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", path)).Contains("\"Enemy\"") ||
-                File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", path)).Contains("\"Zombie\"")));
+            .Where(path => path != PlayerTemplate)
+            .Order(StringComparer.Ordinal));
 
     private SceneObject Build(string path) => engine.Assets.Get<Template>(path).Instantiate(engine);
 
@@ -62,7 +62,9 @@ public sealed class CharacterLookTests : IDisposable
     public void The_player_differs_from_the_pursuer_in_its_main_colour_and_stands_out_above_its_head(string pursuer)
     {
         var player = Build(PlayerTemplate).Transform.Find("Model")!.SceneObject;
-        var other = Build(pursuer).Transform.Find("Model")!.SceneObject;
+        var built = Build(pursuer);
+        Assert.NotNull(built.GetComponent<Nookhaven.Views.Enemy>());
+        var other = built.Transform.Find("Model")!.SceneObject;
 
         var difference = Difference(MainColour(player), MainColour(other));
         Assert.True(difference > 40f, $"the player's {MainColour(player)} and {pursuer}'s {MainColour(other)} are only {difference:0} apart");
