@@ -8,7 +8,7 @@ namespace Nookhaven.Tests.Gameplay;
 /// legs, and its body stays out of the walls it walks beside, while a player pressed against a prop is
 /// still within its reach.
 /// </summary>
-public class PursuerArrivalTests
+public class PursuerWalkTests
 {
     [Fact]
     public void A_pursuer_crossing_a_wall_by_ladder_never_stands_still_between_its_legs()
