@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Globalization;
+using System.Numerics;
 using Hearth.Content;
 using Hearth.Mathematics;
 using Hearth.Scenes;
@@ -11,9 +11,9 @@ namespace Hearth.Ropes;
 /// passes per physics step) whose attached particles follow points on objects. Between two neighbouring
 /// attachments the rope is slack while their points are closer than the rope between them allows; beyond
 /// that it pulls them back together, sharing the correction by inverse mass: bodies through impulses,
-/// objects without a body by moving their transforms, anchored and kinematic ones not at all. A rope set up
-/// longer than it is (its ends farther apart than its rest length allows) is refused on load: at its first
-/// step it would yank what it ties together.
+/// objects without a body by moving their transforms, anchored and kinematic ones not at all. A rope laid out
+/// stretched (its ends farther apart than its rest length allows) is refused on load: at its first step it
+/// would yank what it ties together.
 /// </summary>
 public sealed class Rope : Component, IContentChecked
 {
