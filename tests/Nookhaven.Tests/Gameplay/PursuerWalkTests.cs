@@ -29,7 +29,8 @@ public class PursuerWalkTests
             return session.Level.State == GameState.Ended;
         }, maxSeconds: 40);
 
-        Assert.True(ladder.Used && police.HasCaptured, $"used {ladder.Used} captured {police.HasCaptured} police at {police.Transform.Position} ladder at {ladder.Transform.Position} player {session.Player.Transform.Position}");
+        Assert.True(ladder.Used);
+        Assert.True(police.HasCaptured);
         var phase = session.Time - phaseStart;
         Assert.True(standing < 1.0, $"of {phase:0.0} s of the pursuer phase, the police and the ladder stood still for {standing:0.0} s");
     }
@@ -80,6 +81,6 @@ public class PursuerWalkTests
         session.Stick(0, 0);
 
         session.RunUntil(() => session.Level.State == GameState.Ended, maxSeconds: 20);
-        Assert.True(police.HasCaptured, $"police {police.Transform.Position} player {session.Player.Transform.Position} crate {crate.Transform.Position}");
+        Assert.True(police.HasCaptured);
     }
 }

@@ -29,15 +29,18 @@ public class RestTests
         Assert.True(Vector3.Distance(resting, session.Player.Transform.Position) < 0.01f);
     }
 
-    /// <summary>Where the player waits for the police: in the open, squeezed into the yard's south-west corner, pressed against the crate.</summary>
+    /// <summary>
+    /// Where the player waits for the police after walking (x, y) on the stick: in the open after a single step,
+    /// squeezed into the yard's south-west corner, pressed against the crate.
+    /// </summary>
     [Theory]
-    [InlineData(0f, 0f, 0.0)]
+    [InlineData(1f, 0f, 0.0)]
     [InlineData(-0.7f, -0.7f, 3.0)]
     [InlineData(0f, 1f, 0.6)]
     public void A_captured_character_is_neither_shoved_away_nor_squeezed_nor_lifted(float x, float y, double walkSeconds)
     {
         using var session = LevelSession.StartFixture("yard");
-        session.Stick(x == 0 && y == 0 ? 1 : x, y);
+        session.Stick(x, y);
         session.StepSeconds(walkSeconds);
         session.Step();
         session.Stick(0, 0);
