@@ -149,7 +149,11 @@ public sealed class InputScriptPlayer
         if (!holdingStick)
         {
             var exact = stick.PointerPositionFor(deflection);
-            pointerPosition = Reaches(stick, exact) ? exact : stick.PointerPositionFor(deflection * PressInset);
+            var press = Reaches(stick, exact) ? exact : stick.PointerPositionFor(deflection * PressInset);
+            // Whatever covers the stick would take the press (a popup's button over it): wait until it is gone.
+            if (!Reaches(stick, press))
+                return;
+            pointerPosition = press;
             pointerDown = true;
             holdingStick = true;
             return;
