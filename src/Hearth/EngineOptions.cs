@@ -16,4 +16,11 @@ public sealed class EngineOptions
     /// of a game; when true (tests), it is rethrown so the fault is seen where it happens.
     /// </summary>
     public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>
+    /// True: a root overlay canvas keeps its reference resolution's shape at any window shape, laid into the
+    /// largest area of that shape in the middle of the window (bars beside or above it show what is behind:
+    /// the 3D view); false: it covers the whole window, its size blending the reference's width and height.
+    /// </summary>
+    public bool LetterboxedCanvases { get; init; }
 }

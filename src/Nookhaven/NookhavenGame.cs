@@ -36,6 +36,8 @@ public static class NookhavenGame
             DataFolder = options.DataDirectory,
             Seed = options.Seed,
             RethrowComponentErrors = options.RethrowComponentErrors,
+            // The interface is designed for a portrait phone: at any other window shape it keeps that shape.
+            LetterboxedCanvases = true,
         });
         engine.MakeCurrent();
         try

@@ -76,8 +76,7 @@ public sealed class UIController : Component
 
     protected override void OnFrame()
     {
-        // A field being edited takes Enter for itself.
-        if (Engine.Input.WasKeyPressed(Key.Enter) && Engine.GetSystem<UISystem>().FocusedField is null && TopMainButton is { } main && main.IsInteractable())
+        if (Engine.Input.WasKeyPressed(Key.Enter) && TopMainButton is { } main && main.IsInteractable())
             main.OnClick.Invoke();
     }
 

@@ -64,16 +64,17 @@ public sealed class SDKUseUI : Component
         }
     }
 
-    /// <summary>The button that closes the panel on top, going back to what it covers; none when no panel is open.</summary>
+    /// <summary>
+    /// The main button of the panel on top, which goes back to what it covers: the exit panel's stay, the
+    /// survey thanks' close. None for the debug panel, a form whose fields take Enter, nor when no panel is open.
+    /// </summary>
     public Button? OpenPanelButton
     {
         get
         {
             var panel = OpenPanel;
-            if (panel is null)
+            if (panel is null || panel == debugpenl)
                 return null;
-            if (panel == debugpenl)
-                return debugpenl.GetComponent<DebugScript>()?.close_Button;
             return panel == panelExit ? stayButton : QuestionH5Manager.Instance?.closeButton;
         }
     }
