@@ -23,4 +23,10 @@ public sealed class EngineOptions
     /// the 3D view); false: it covers the whole window, its size blending the reference's width and height.
     /// </summary>
     public bool LetterboxedCanvases { get; init; }
+
+    /// <summary>
+    /// The system's local clock, which the device clock follows (a window's run); none: the device clock starts
+    /// at the system's time and moves with the engine's real time, as the manual clock of tests needs.
+    /// </summary>
+    public Func<DateTime>? SystemClock { get; init; }
 }

@@ -16,7 +16,7 @@ internal static class WindowCommand
     // Generous: the intro, the launcher and the loading screen take under ten seconds.
     private const double LevelStartLimit = 120;
 
-    public static int Play(GameOptions options, WindowPlay play) => InWindow(options, new WindowOptions(), play.LevelId, play.InputPath, (engine, script) =>
+    public static int Play(GameOptions options, WindowPlay play) => InWindow(options, new WindowOptions(), play.LevelId, play.InputPath, followSystemClock: true, (engine, script) =>
     {
         var sessions = new LevelSessions(engine, play.LevelId);
         var recorder = play.RecordPath is null ? null : new InputScriptRecorder(engine, MainPopup.DoneButtonName);
@@ -66,7 +66,7 @@ internal static class WindowCommand
             Console.Error.WriteLine($"error: --at {atSeconds.ToString(CultureInfo.InvariantCulture)} must be zero or more seconds");
             return 2;
         }
-        return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, levelId, inputPath, (engine, script) =>
+        return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, levelId, inputPath, followSystemClock: false, (engine, script) =>
         {
             var inSession = levelId is not null || inputPath is not null || adverts.Count > 0;
             var sessions = new LevelSessions(engine, levelId);
@@ -154,9 +154,10 @@ internal static class WindowCommand
 
     /// <summary>
     /// Checks the level and reads the script, boots, lets <paramref name="prepare"/> set up what the run needs
-    /// before the window opens, then runs what it returned in the window.
+    /// before the window opens, then runs what it returned in the window. Play follows the system's clock
+    /// with its calendar; a picture of a moment keeps to the engine's own.
     /// </summary>
-    public static int InWindow(GameOptions options, WindowOptions window, string? levelId, string? inputPath, Func<Engine, InputScript?, Func<WindowHost, int>> prepare)
+    public static int InWindow(GameOptions options, WindowOptions window, string? levelId, string? inputPath, bool followSystemClock, Func<Engine, InputScript?, Func<WindowHost, int>> prepare)
     {
         // Opening a window without a display kills the process outright, so ask first.
         if (!DisplayCheck.IsDisplayAvailable())
@@ -169,7 +170,7 @@ internal static class WindowCommand
             var script = LevelSessions.Prepare(options.AssetRoot, levelId, inputPath);
             // The device is attached before the first scene loads, so the intro's first sounds are heard.
             using var audio = RaylibAudioBackend.TryOpen();
-            using var engine = NookhavenGame.Create(options, audio);
+            using var engine = NookhavenGame.Create(options, audio, followSystemClock ? static () => DateTime.Now : null);
             var run = prepare(engine, script);
             using var host = new WindowHost(engine, window);
             NookhavenGame.Start(engine);
