@@ -9,7 +9,8 @@ namespace Hearth.Input.Scripts;
 /// and releases the pointer on the named button in the next two frames (meanwhile the held stick keeps its
 /// deflection through the gamepad stick, since the one pointer is busy); a key is tapped in its frame. "done"
 /// taps the button the game names as its Done button, waiting while that button is not yet on screen (a
-/// player cannot press it earlier; later commands wait behind it). The player owns the pointer: it writes
+/// player cannot press it earlier; later commands wait behind it). A command marked real waits for its time
+/// in real seconds, so it runs while the game's clock stands still. The player owns the pointer: it writes
 /// its position and button every frame, so a real mouse does not disturb a replay.
 /// </summary>
 public sealed class InputScriptPlayer
@@ -23,6 +24,7 @@ public sealed class InputScriptPlayer
     private readonly Engine engine;
     private readonly string? doneButton;
     private double sessionStart;
+    private double realSessionStart;
     private int next;
     private Vector2 deflection;
     private bool holdingStick;
@@ -50,6 +52,7 @@ public sealed class InputScriptPlayer
     public void Begin()
     {
         sessionStart = engine.Time.GameTimeAsDouble;
+        realSessionStart = engine.Time.RealTimeAsDouble;
         next = 0;
         deflection = Vector2.Zero;
         tap = null;
@@ -81,8 +84,9 @@ public sealed class InputScriptPlayer
     public void BeforeFrame()
     {
         var now = SessionTime + TimeTolerance;
+        var realNow = engine.Time.RealTimeAsDouble - realSessionStart + TimeTolerance;
         var commands = Script.Commands;
-        while (tap is null && next < commands.Count && commands[next].Time <= now)
+        while (tap is null && next < commands.Count && commands[next].Time <= (commands[next].RealTime ? realNow : now))
         {
             var command = commands[next++];
             switch (command.Kind)
