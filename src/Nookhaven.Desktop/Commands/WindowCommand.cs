@@ -8,7 +8,7 @@ using Nookhaven.UI;
 
 namespace Nookhaven.Desktop.Commands;
 
-/// <summary>Plays in a window (replaying or recording a script if asked), or renders to a moment of game time and saves a PNG.</summary>
+/// <summary>Plays in a window (replaying or recording a script if asked), or renders to a moment of game or real time and saves a PNG.</summary>
 internal static class WindowCommand
 {
     public const string NoDisplay = "no display: run under xvfb-run, or use play --headless";
@@ -54,8 +54,9 @@ internal static class WindowCommand
         };
     });
 
-    public static int Screenshot(GameOptions options, string output, double atSeconds, string size, string? levelId, string? inputPath, bool frameTimes, IReadOnlyList<string> adverts)
+    public static int Screenshot(GameOptions options, string output, ScreenshotMoment moment, string size, string? levelId, string? inputPath, bool frameTimes, IReadOnlyList<string> adverts)
     {
+        var atSeconds = moment.Seconds;
         if (!TryParseSize(size, out var width, out var height))
         {
             Console.Error.WriteLine($"error: --size '{size}' is not WIDTHxHEIGHT with both between 64 and 8192 (for example 540x960)");
@@ -91,7 +92,7 @@ internal static class WindowCommand
                     player?.Begin();
                     foreach (var placement in adverts)
                         OpenAdvert(engine, placement);
-                    at += engine.Time.GameTimeAsDouble;
+                    at += moment.RealTime ? engine.Time.RealTimeAsDouble : engine.Time.GameTimeAsDouble;
                     host.BeforeFrame = _ =>
                     {
                         sessions.BeforeFrame();
@@ -99,7 +100,7 @@ internal static class WindowCommand
                             player?.BeforeFrame();
                     };
                 }
-                if (!host.RunUntil((float)at, output))
+                if (!host.RunUntil((float)at, output, moment.RealTime))
                 {
                     Console.Error.WriteLine("error: the window was closed before the screenshot was taken");
                     return 1;
