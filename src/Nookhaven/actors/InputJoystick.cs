@@ -5,12 +5,14 @@ using Hearth.Scenes;
 using Hearth.Tweens;
 using Hearth.UI;
 using Korvane.GameCore;
+using Nookhaven.UI;
 
 namespace Nookhaven.Views;
 
 /// <summary>
 /// Turns the on-screen joystick's deflection into a direction on the ground, relative to the follow camera's
-/// heading. Once the player phase is over the joystick steers nothing, so it fades out of the player's corner.
+/// heading; the joystick reads nothing while a screen covers the level. Once the player phase is over it steers
+/// nothing, so it fades out of the player's corner.
 /// </summary>
 public sealed class InputJoystick : Component
 {
@@ -33,6 +35,9 @@ public sealed class InputJoystick : Component
     {
         joystick = GetComponentInChildren<OnScreenJoystick>();
         mainCamera = ServiceLocator.Get<CameraController>()?.Camera;
+        // One gate for every way the stick is moved: nothing reaches the player through a screen over the level.
+        if (joystick is not null && GetComponentInParent<UIController>() is { } ui)
+            joystick.Covered = () => ui.LevelCovered;
         group = GetComponent<CanvasGroup>();
         level = ServiceLocator.Get<ILevel>();
         fading = false;

@@ -112,6 +112,10 @@ public sealed class Player2 : Component, ITarget
         ToggleGrabUI(false);
         ShowGrabGlow(null);
         timeUp = true;
+        // The end of input is the stick let go: the character stops walking there, as any centred stick stops
+        // it, instead of sliding on past where the pursuers will look for it. Only a fall goes on.
+        if (rigid is not null)
+            rigid.Velocity = new Vector3(0f, rigid.Velocity.Y, 0f);
         if (col is not null && restMaterial is not null)
             col.Material = restMaterial;
     }

@@ -9,7 +9,7 @@ public class RestTests
     private static float Speed(RigidBody body) => new Vector2(body.Velocity.X, body.Velocity.Z).Length();
 
     [Fact]
-    public void A_character_walking_at_full_speed_at_time_up_is_at_rest_within_a_second()
+    public void A_character_walking_at_full_speed_at_time_up_stops_where_it_is_and_stays()
     {
         using var session = LevelSession.StartFixture("yard");
         var body = session.Player.GetComponent<RigidBody>()!;
@@ -22,8 +22,9 @@ public class RestTests
         session.StepSeconds(1);
 
         Assert.True(Speed(body) < 0.1f, $"still moving at {Speed(body):0.00} m/s a second after time-up");
+        // Where the character stood at time-up is where the pursuers look for it.
         var slid = Vector3.Distance(walking, session.Player.Transform.Position);
-        Assert.True(slid < 1.5f, $"slid {slid:0.00} m after time-up");
+        Assert.True(slid < 0.1f, $"slid {slid:0.00} m after time-up");
         var resting = session.Player.Transform.Position;
         session.StepSeconds(1);
         Assert.True(Vector3.Distance(resting, session.Player.Transform.Position) < 0.01f);
