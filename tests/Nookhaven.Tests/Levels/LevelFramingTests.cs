@@ -33,15 +33,19 @@ public sealed class LevelFramingTests
         session.StepSeconds(OverviewSeconds);
         var engine = session.Game.Engine;
         var screen = engine.Input.ScreenSize;
-        var camera = session.Level.CameraController!.Camera!;
-        var level = session.Level;
+        var camera = session.Find<CameraController>().Camera!;
+        var level = (Component)session.Running;
         var interfaceRects = engine.GetSystem<UISystem>().DrawOrder
             .Where(graphic => graphic.DrawColor.A > VisibleAlpha && !IsInside(graphic.SceneObject, level.SceneObject))
             .Select(graphic => (Name: PathOf(graphic.SceneObject), Rect: graphic.ScreenRect)).ToList();
-        var pieces = new List<SceneObject> { level.Player!.SceneObject };
-        pieces.AddRange(level.Props.Select(prop => prop.SceneObject));
-        pieces.AddRange(level.Enemies.Select(enemy => enemy.SceneObject));
-        Assert.NotEmpty(level.Enemies);
+        // What the player must see: itself, the props, what comes (pursuers, a cannon) and whom it protects.
+        var pieces = new List<SceneObject> { session.Player.SceneObject };
+        pieces.AddRange(session.FindAll<CanBeGrabbedObject>().Select(prop => prop.SceneObject));
+        var coming = session.FindAll<Enemy>().Select(enemy => enemy.SceneObject).Concat(session.FindAll<Cannon>().Select(cannon => cannon.SceneObject)).ToList();
+        Assert.NotEmpty(coming);
+        pieces.AddRange(coming);
+        pieces.AddRange(session.FindAll<Thief>().Select(thief => thief.SceneObject));
+        pieces.AddRange(session.FindAll<Grand>().Select(grand => grand.SceneObject));
 
         var faults = new List<string>();
         foreach (var piece in pieces)
