@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
     private readonly List<Component> destroyedComponents = [];
     private readonly EngineSystem[] systems;
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
+    private readonly List<IDisposable> owned = [];
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
@@ -141,6 +142,9 @@ public sealed class Engine : IDisposable
     /// <summary>Tells every live component that the application paused (lost focus, minimised, closing) or resumed.</summary>
     public void SetAppPaused(bool paused) => Tick(components, static _ => true, paused ? static c => c.OnAppPause(true) : static c => c.OnAppPause(false));
 
+    /// <summary>Closes <paramref name="resource"/> when the engine is disposed, after its log (a data folder's lock, say).</summary>
+    public void Own(IDisposable resource) => owned.Add(resource);
+
     /// <summary>Tells every system, last first, that the engine is done with it, so it can release what it holds.</summary>
     public void Dispose()
     {
@@ -150,6 +154,8 @@ public sealed class Engine : IDisposable
         for (var i = systems.Length - 1; i >= 0; i--)
             systems[i].Detach();
         Log.Dispose();
+        for (var i = owned.Count - 1; i >= 0; i--)
+            owned[i].Dispose();
     }
 
     internal static void SetCurrent(Engine? engine) => current.Value = engine;

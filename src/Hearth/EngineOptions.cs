@@ -16,4 +16,7 @@ public sealed class EngineOptions
     /// of a game; when true (tests), it is rethrown so the fault is seen where it happens.
     /// </summary>
     public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>Runs before each call on a data folder file (<see cref="Storage.DataFiles"/>); none in play.</summary>
+    public Storage.FileCallHook? BeforeFileCall { get; init; }
 }

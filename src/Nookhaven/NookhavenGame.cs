@@ -26,7 +26,8 @@ public static class NookhavenGame
     /// The engine of a game not started yet, with the data folder's log attached and <paramref name="audio"/>
     /// (when a host has a device) playing its sound. It becomes the caller's current engine, so the host's
     /// own calls into the game between frames reach it. A data folder the log cannot be written to fails
-    /// here with a <see cref="DataFolderException"/>, before anything has run.
+    /// here with a <see cref="DataFolderException"/>, and one another running copy owns with a
+    /// <see cref="DataFolderInUseException"/>, before anything has run.
     /// </summary>
     public static Engine Create(GameOptions options, IAudioBackend? audio = null)
     {
@@ -36,11 +37,13 @@ public static class NookhavenGame
             DataFolder = options.DataDirectory,
             Seed = options.Seed,
             RethrowComponentErrors = options.RethrowComponentErrors,
+            BeforeFileCall = options.BeforeFileCall,
         });
         engine.MakeCurrent();
         try
         {
-            engine.Log.Attach(OpenLogFile(options.DataDirectory));
+            engine.Log.Attach(OpenLogFile(engine, options.DataDirectory));
+            engine.Own(TakeDataFolder(options.DataDirectory));
             PublisherSdk.Start(engine, options.Channel, Path.Combine(options.DataDirectory, PublisherFolder));
         }
         catch
@@ -76,11 +79,23 @@ public static class NookhavenGame
         && engine.Services.Contains<ILevel>()
         && !(engine.Services.TryGet<LoadingScreen>(out var loadingScreen) && loadingScreen.Loading);
 
-    private static FileLogSink OpenLogFile(string dataFolder)
+    private static DataFolderLock TakeDataFolder(string dataFolder)
     {
         try
         {
-            return new FileLogSink(Path.Combine(dataFolder, LogFile));
+            return DataFolderLock.Take(dataFolder);
+        }
+        catch (Exception error) when (error is IOException and not DataFolderInUseException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(dataFolder, DataFolderLock.FileName, error);
+        }
+    }
+
+    private static FileLogSink OpenLogFile(Engine engine, string dataFolder)
+    {
+        try
+        {
+            return new FileLogSink(DataFiles.Of(engine), Path.Combine(dataFolder, LogFile));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -1,17 +1,23 @@
 using System.Text.Json;
 using Hearth.Logging;
+using Hearth.Storage;
 
 namespace Hearth.Publisher;
 
 /// <summary>
 /// The desktop stand-in for the publisher's statistics service, one per engine: events are kept for
 /// inspection and, when a folder is set, appended to "events.jsonl" in it, one JSON object per line with the
-/// members time, kind, name, level, score and parameters. A folder that cannot be written costs the file,
-/// never the game: the first failure is logged, the events stay in memory.
+/// members time, kind, name, level, score and parameters; at its size cap the file starts anew, keeping a
+/// few older ones. A folder that cannot be written costs the file, never the game: the first failure is
+/// logged, the events stay in memory.
 /// </summary>
 public static class PublisherStatistics
 {
     public const string EventsFileName = "events.jsonl";
+
+    public const long CapBytes = 1 << 20;
+
+    public const int KeptFiles = 3;
 
     public static IReadOnlyList<StatisticsEvent> Sent
     {
@@ -30,7 +36,9 @@ public static class PublisherStatistics
         var state = State;
         lock (state)
         {
-            state.Folder = publisherFolder;
+            state.File = publisherFolder is null
+                ? null
+                : DataFiles.Of(Engine.Current).OpenAppendOnly(Path.Combine(publisherFolder, EventsFileName), CapBytes, KeptFiles);
             state.WriteFailed = false;
         }
     }
@@ -57,19 +65,21 @@ public static class PublisherStatistics
         lock (state)
         {
             state.Sent.Add(statisticsEvent);
-            if (state.Folder is null || state.WriteFailed)
+            if (state.File is not { } file || state.WriteFailed)
                 return;
-            var path = Path.Combine(state.Folder, EventsFileName);
             try
             {
-                Directory.CreateDirectory(state.Folder);
-                using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                file.Write(Line(statisticsEvent));
+                file.Append(Line(statisticsEvent));
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
                 state.WriteFailed = true;
-                PlatformLog.Error($"publisher statistics are kept in memory only: {path} cannot be written ({error.Message})");
+                PlatformLog.Error($"publisher statistics are kept in memory only: {file.Path} cannot be written ({error.Message})");
+            }
+            finally
+            {
+                // Events are few; an open file would outlive the engine, which has no end to close it at.
+                file.Close();
             }
         }
     }
@@ -107,7 +117,7 @@ public static class PublisherStatistics
     {
         public List<StatisticsEvent> Sent { get; } = [];
 
-        public string? Folder { get; set; }
+        public AppendOnlyFile? File { get; set; }
 
         public bool WriteFailed { get; set; }
     }

@@ -153,7 +153,7 @@ public sealed class DataStorageTests : IDisposable
         var store = Open();
         store.BeforeSaveStep = step => { if (step == SaveStep.WriteTemporary) throw new IOException("disk full"); };
 
-        Assert.Throws<IOException>(store.Save);
+        Assert.False(store.Save());
 
         Assert.Equal(5, Open().Get("CUR_LEVEL", 0));
     }
@@ -184,15 +184,15 @@ public sealed class DataStorageTests : IDisposable
         };
         using var log = PlatformLog.Capture();
 
-        var error = Assert.Throws<IOException>(store.Save);
+        Assert.False(store.Save());
 
-        Assert.Equal($"{failing} failed", error.Message);
-        Assert.Single(log.Errors, line => line.StartsWith($"Saving {dataPath} error {failing} failed\n", StringComparison.Ordinal));
+        Assert.Equal([$"Saving {dataPath} error {failing} failed"], log.Errors);
         Assert.Equal(levelNextStart, Open().Get("CUR_LEVEL", 0));
 
-        // The same store saves fine once the fault is gone, and cleans up after itself.
+        // The same store saves fine once the fault is gone, says so, and cleans up after itself.
         store.BeforeSaveStep = null;
-        store.Save();
+        Assert.True(store.Save());
+        Assert.Contains($"Saving {dataPath} works again", log.Lines);
         Assert.Equal(2, Open().Get("CUR_LEVEL", 0));
         Assert.Equal(["data.dat"], FilesLeft());
     }
@@ -215,7 +215,7 @@ public sealed class DataStorageTests : IDisposable
         spoil(store);
         using var log = PlatformLog.Capture();
 
-        Assert.Throws<InvalidOperationException>(store.Save);
+        Assert.False(store.Save());
 
         Assert.Single(log.Errors, line => line.StartsWith($"Saving {dataPath} error ", StringComparison.Ordinal));
         Assert.Equal(["data.dat"], FilesLeft());
