@@ -27,6 +27,12 @@ public static class QuotedText
         return escaped[..cut] + "…";
     }
 
+    /// <summary>The whole text, escaped to one line.</summary>
+    public static string OneLine(string text) => Escape(text, controls: true);
+
+    /// <summary>Whether the text holds half a surrogate pair, which has no UTF-8 form.</summary>
+    public static bool HasLoneSurrogate(string text) => NeedsEscape(text, controls: false);
+
     /// <summary>Halves of surrogate pairs written as "\uD800", so that the text has a UTF-8 form; all else as it is.</summary>
     public static string EscapeLoneSurrogates(string text) => Escape(text, controls: false);
 

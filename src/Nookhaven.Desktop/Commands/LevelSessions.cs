@@ -20,7 +20,7 @@ namespace Nookhaven.Desktop.Commands;
 /// </summary>
 internal sealed class LevelSessions
 {
-    public const string CataloguePath = "catalogue.json";
+    public const string CataloguePath = GameContent.CataloguePath;
 
     private readonly Engine engine;
     private readonly string? wantedLevel;
@@ -64,11 +64,12 @@ internal sealed class LevelSessions
     }
 
     /// <summary>
-    /// What a command checks before anything boots or saves: refuses a level id the catalogue does not have,
-    /// and reads the input script when there is one.
+    /// What a command checks before anything boots or saves: every content file the game can reach, a level
+    /// id the catalogue does not have, and the input script when there is one.
     /// </summary>
     public static InputScript? Prepare(string assetRoot, string? levelId, string? inputPath)
     {
+        GameContent.Check(assetRoot);
         var script = inputPath is null ? null : LoadScript(inputPath);
         if (levelId is null)
             return script;
