@@ -69,30 +69,17 @@ internal static class ValueReader
         }
     }
 
-    /// <summary>A JSON string's text; half a surrogate pair (an escape such as "\ud800" alone) is no text.</summary>
-    public static string ReadText(JsonElement value, ReadContext context)
-    {
-        try
-        {
-            return value.GetString()!;
-        }
-        catch (InvalidOperationException)
-        {
-            throw context.Error($"expected a text, found {Show(value)}, which holds half a surrogate pair");
-        }
-    }
-
     /// <summary>A name or a path: text with no control characters, which no file or object is named with.</summary>
     public static string ReadName(JsonElement value, ReadContext context)
     {
-        var text = ReadText(value, context);
+        var text = value.GetString()!;
         return text.Any(char.IsControl) ? throw context.Error($"expected a name without control characters, found {Show(value)}") : text;
     }
 
     private static object ReadNonNull(JsonElement value, Type type, ReadContext context)
     {
         if (type == typeof(string))
-            return value.ValueKind == JsonValueKind.String ? ReadText(value, context) : throw Mismatch(value, type, context);
+            return value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Mismatch(value, type, context);
         if (type == typeof(bool))
             return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw Mismatch(value, type, context);
         if (type == typeof(int))
