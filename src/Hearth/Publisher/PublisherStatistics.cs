@@ -5,8 +5,8 @@ using Hearth.Storage;
 namespace Hearth.Publisher;
 
 /// <summary>
-/// The desktop stand-in for the publisher's statistics service, one per engine: events are kept for
-/// inspection and, when a folder is set, appended to "events.jsonl" in it, one JSON object per line with the
+/// The desktop stand-in for the publisher's statistics service, one per engine: the last
+/// <see cref="KeptInMemory"/> events are kept for inspection and, when a folder is set, appended to "events.jsonl" in it, one JSON object per line with the
 /// members time, kind, name, level, score and parameters; at its size cap the file starts anew, keeping a
 /// few older ones. A folder that cannot be written costs the file, never the game: the first failure is
 /// logged, the events stay in memory.
@@ -18,6 +18,9 @@ public static class PublisherStatistics
     public const long CapBytes = 1 << 20;
 
     public const int KeptFiles = 3;
+
+    /// <summary>Events kept for inspection; every one kept would grow the process by a few hundred bytes a level for as long as it plays.</summary>
+    public const int KeptInMemory = 1000;
 
     public static IReadOnlyList<StatisticsEvent> Sent
     {
@@ -64,7 +67,9 @@ public static class PublisherStatistics
         var state = State;
         lock (state)
         {
-            state.Sent.Add(statisticsEvent);
+            if (state.Sent.Count == KeptInMemory)
+                state.Sent.Dequeue();
+            state.Sent.Enqueue(statisticsEvent);
             if (state.File is not { } file || state.WriteFailed)
                 return;
             try
@@ -115,7 +120,7 @@ public static class PublisherStatistics
 
     private sealed class Record
     {
-        public List<StatisticsEvent> Sent { get; } = [];
+        public Queue<StatisticsEvent> Sent { get; } = new();
 
         public AppendOnlyFile? File { get; set; }
 
