@@ -27,9 +27,10 @@ public static class NookhavenGame
     /// (when a host has a device) playing its sound. It becomes the caller's current engine, so the host's
     /// own calls into the game between frames reach it. A data folder the log cannot be written to fails
     /// here with a <see cref="DataFolderException"/>, and one another running copy owns with a
-    /// <see cref="DataFolderInUseException"/>, before anything has run.
+    /// <see cref="DataFolderInUseException"/>, before anything has run. With <paramref name="systemClock"/>
+    /// (a window's play) the device clock, and the calendar with it, follows the system's.
     /// </summary>
-    public static Engine Create(GameOptions options, IAudioBackend? audio = null)
+    public static Engine Create(GameOptions options, IAudioBackend? audio = null, Func<DateTime>? systemClock = null)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -38,6 +39,9 @@ public static class NookhavenGame
             Seed = options.Seed,
             RethrowComponentErrors = options.RethrowComponentErrors,
             BeforeFileCall = options.BeforeFileCall,
+            // The interface is designed for a portrait phone: at any other window shape it keeps that shape.
+            LetterboxedCanvases = true,
+            SystemClock = systemClock,
         });
         engine.MakeCurrent();
         try
