@@ -46,8 +46,9 @@ public static class NookhavenGame
         engine.MakeCurrent();
         try
         {
-            engine.Log.Attach(OpenLogFile(engine, options.DataDirectory));
+            // Before the log: a second copy must not so much as open the files of the copy that owns the folder.
             engine.Own(TakeDataFolder(options.DataDirectory));
+            engine.Log.Attach(OpenLogFile(engine, options.DataDirectory));
             PublisherSdk.Start(engine, options.Channel, Path.Combine(options.DataDirectory, PublisherFolder));
         }
         catch

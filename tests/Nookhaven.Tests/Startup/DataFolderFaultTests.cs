@@ -22,7 +22,7 @@ public sealed class DataFolderFaultTests : IDisposable
 
         Assert.Equal(2, exit);
         var line = Assert.Single(error.ToString().Trim().Split('\n'));
-        Assert.StartsWith($"error: data folder '{data}' cannot be used: logs/nookhaven.log cannot be written (", line);
+        Assert.StartsWith($"error: data folder '{data}' cannot be used: logs/running.lock cannot be written (", line);
     }
 
     [SkippableFact]
