@@ -35,9 +35,6 @@ public sealed class DataStorage
         data = Open() ?? new PersistentData();
     }
 
-    /// <summary>Runs before each file step of a save; lets tests make a step fail.</summary>
-    internal Action<SaveStep>? BeforeSaveStep { get; set; }
-
     public static string GetPersistentDataPath() => PersistentDataFolder.Path;
 
     /// <summary>The raw stored value, or none when absent.</summary>
@@ -78,18 +75,11 @@ public sealed class DataStorage
             var encoded = SaveFileWriter.Encode(data);
             if (File.Exists(path))
             {
-                BeforeSaveStep?.Invoke(SaveStep.DeleteOldBackup);
                 files.Delete(backupPath);
-                BeforeSaveStep?.Invoke(SaveStep.MoveDataToBackup);
                 files.Move(path, backupPath, overwrite: false);
             }
-
-            BeforeSaveStep?.Invoke(SaveStep.WriteTemporary);
             files.WriteFlushed(temporaryPath, encoded);
-
-            BeforeSaveStep?.Invoke(SaveStep.MoveTemporaryToData);
             files.Move(temporaryPath, path, overwrite: false);
-            BeforeSaveStep?.Invoke(SaveStep.DeleteBackup);
             files.Delete(backupPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnsavableTreeException)
