@@ -11,13 +11,17 @@ namespace Nookhaven.Views;
 
 /// <summary>
 /// A locked door. The character opens it by bumping into it with a key, which is used up: the padlock bursts
-/// into spinning pieces, and a moment later the doorway clears and the two leaves swing open.
+/// into spinning pieces, and a moment later the doorway clears and the two leaves swing open; the pieces are
+/// gone once they have flown.
 /// </summary>
 public sealed class Door : Component, IContactListener
 {
     private const float BurstStrength = 5f;
     private const float OpenDelay = 0.5f;
     private const float SwingSeconds = 0.5f;
+
+    /// <summary>How long the lock's pieces fly before they are gone; left lying, one could jam the doorway.</summary>
+    private const float DebrisSeconds = 1f;
     private static readonly Vector3 FirstLeafOpen = new(0f, -90f, 0f);
     private static readonly Vector3 SecondLeafOpen = new(0f, 270f, 0f);
 
@@ -63,6 +67,9 @@ public sealed class Door : Component, IContactListener
             doors[0].TweenLocalEulerAngles(FirstLeafOpen, SwingSeconds).SetEase(Ease.OutBack);
         if (doors.Length > 1)
             doors[1].TweenLocalEulerAngles(SecondLeafOpen, SwingSeconds).SetEase(Ease.OutBack);
+        yield return new WaitSeconds(DebrisSeconds);
+        foreach (var part in parts)
+            part.SceneObject.SetActive(false);
     }
 
     private static Vector3 InsideUnitSphere(RandomSource random)

@@ -62,5 +62,6 @@ public class KeysAndDoorsTests
         var open = Hearth.Mathematics.Rotations.FromEuler(0, -90, 0);
         Assert.All(door.doors, leaf => Assert.True(Hearth.Mathematics.Rotations.Angle(leaf.LocalRotation, open) < 1f, $"a leaf stands at {leaf.LocalRotation}, not open"));
         Assert.True(session.Player.Transform.Position.Z > doorZ, "the character did not walk through the open doorway");
+        Assert.All(door.parts, part => Assert.False(part.SceneObject.ActiveSelf, "a piece of the lock still lies about"));
     }
 }
