@@ -28,8 +28,8 @@ internal static class CheckLevels
     /// <param name="listPlays">Also print each play of each checked level and how it went.</param>
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, IReadOnlyCollection<string>? only = null, bool listPlays = false) => CommandErrors.Guard(options, error, () =>
     {
-        GameContent.Check(options.AssetRoot);
         var clock = Stopwatch.StartNew();
+        GameContent.Check(options.AssetRoot);
         var levels = LevelSessions.ReadCatalogue(options.AssetRoot).Levels.Select(level => level.Id).ToArray();
         if (only?.FirstOrDefault(id => !levels.Contains(id)) is { } unknown)
             throw new UsageException($"unknown level '{unknown}': {LevelSessions.CataloguePath} has {string.Join(", ", levels)}");
