@@ -30,6 +30,12 @@ public sealed class Transform
     /// </summary>
     internal event Action? Moved;
 
+    /// <summary>
+    /// Changes whenever <see cref="Moved"/> is raised for this transform, so what is derived from its world
+    /// pose can be kept while the number stays the same.
+    /// </summary>
+    internal int PoseVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -188,6 +194,7 @@ public sealed class Transform
 
     private void RaiseMoved()
     {
+        PoseVersion++;
         Moved?.Invoke();
         for (var i = 0; i < children.Count; i++)
             children[i].RaiseMoved();
