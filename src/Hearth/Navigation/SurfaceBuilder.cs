@@ -84,7 +84,7 @@ internal sealed class SurfaceBuilder
                     Carve(layer, obstacle);
             }
             if (group.LayerCount > 1)
-                Unite(group, group.UnitedOpen, static layer => layer.Open);
+                Unite(group, group.UnitedOpen, openCells: true);
         }
     }
 
@@ -209,7 +209,7 @@ internal sealed class SurfaceBuilder
             }
             else
             {
-                Unite(group, group.UnitedWalkable, static layer => layer.Walkable);
+                Unite(group, group.UnitedWalkable, openCells: false);
                 group.Walkable = group.UnitedWalkable;
                 group.Open = group.UnitedOpen;
             }
@@ -217,13 +217,13 @@ internal sealed class SurfaceBuilder
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Unite(SurfaceGroup group, BitGrid united, Func<SurfaceLayer, BitGrid> part)
+    private void Unite(SurfaceGroup group, BitGrid united, bool openCells)
     {
         united.Reset(grid.Width, grid.Depth);
         for (var l = group.FirstLayer; l < group.FirstLayer + group.LayerCount; l++)
         {
             var layer = grid.Layer(l);
-            var source = part(layer);
+            var source = openCells ? layer.Open : layer.Walkable;
             for (var z = layer.RowMin; z <= layer.RowMax; z++)
             {
                 var to = united.Row(z);

@@ -4,7 +4,9 @@ using Hearth;
 using Hearth.Input.Scripts;
 using Hearth.Publisher;
 using Hearth.Raylib;
+using Korvane.GameCore;
 using Nookhaven.UI;
+using Nookhaven.Views;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -25,6 +27,7 @@ internal static class WindowCommand
             WriteRecording(play.RecordPath, "# Recording: the window is still open.\n");
         var player = script is null ? null : new InputScriptPlayer(engine, script, MainPopup.DoneButtonName);
         var recorded = false;
+        var moved = false;
         return host =>
         {
             host.BeforeFrame = _ =>
@@ -32,18 +35,30 @@ internal static class WindowCommand
                 switch (sessions.BeforeFrame())
                 {
                     case SessionEvent.Started:
+                        moved = false;
                         player?.Begin();
                         // The recording is of the first session: the one the game starts with.
                         if (recorder is not null && !recorded)
                             recorder.Begin();
                         break;
-                    case SessionEvent.Ended when recorder is { Recording: true }:
-                        recorded = true;
-                        WriteRecording(play.RecordPath!, recorder.End(play.RecordPath!).ToText(RecordingComment(sessions.Result!)));
+                    case SessionEvent.Ended:
+                        if (play.FrameTimes)
+                            Console.Out.WriteLine($"level {sessions.Result!.Level}: frame times from the first move to the result popup: {host.FrameTimes.Summarise()}");
+                        if (recorder is { Recording: true })
+                        {
+                            recorded = true;
+                            WriteRecording(play.RecordPath!, recorder.End(play.RecordPath!).ToText(RecordingComment(sessions.Result!)));
+                        }
                         break;
                 }
                 if (!sessions.InSession)
                     return;
+                if (!moved && ServiceLocator.Get<ILevel>() is { State: > GameState.Loading })
+                {
+                    // The frames before the first move only wait for it.
+                    moved = true;
+                    host.FrameTimes.Clear();
+                }
                 player?.BeforeFrame();
                 recorder?.BeforeFrame();
             };
