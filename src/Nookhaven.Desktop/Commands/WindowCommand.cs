@@ -28,6 +28,7 @@ internal static class WindowCommand
         var player = script is null ? null : new InputScriptPlayer(engine, script, MainPopup.DoneButtonName);
         var recorded = false;
         var moved = false;
+        var phaseEndFrame = 0f;
         return host =>
         {
             host.BeforeFrame = _ =>
@@ -36,6 +37,7 @@ internal static class WindowCommand
                 {
                     case SessionEvent.Started:
                         moved = false;
+                        phaseEndFrame = 0f;
                         player?.Begin();
                         // The recording is of the first session: the one the game starts with.
                         if (recorder is not null && !recorded)
@@ -43,7 +45,8 @@ internal static class WindowCommand
                         break;
                     case SessionEvent.Ended:
                         if (play.FrameTimes)
-                            Console.Out.WriteLine($"level {sessions.Result!.Level}: frame times from the first move to the result popup: {host.FrameTimes.Summarise()}");
+                            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                                $"level {sessions.Result!.Level}: frame times from the first move to the result popup: {host.FrameTimes.Summarise()}; the frame that ended the player phase {phaseEndFrame:0.00} ms"));
                         if (recorder is { Recording: true })
                         {
                             recorded = true;
@@ -53,12 +56,16 @@ internal static class WindowCommand
                 }
                 if (!sessions.InSession)
                     return;
-                if (!moved && ServiceLocator.Get<ILevel>() is { State: > GameState.Loading })
+                var state = ServiceLocator.Get<ILevel>()?.State ?? GameState.Loading;
+                if (!moved && state > GameState.Loading)
                 {
                     // The frames before the first move only wait for it.
                     moved = true;
                     host.FrameTimes.Clear();
                 }
+                // Seen before the frame after it: the one just timed is the frame in which the pursuers set out.
+                if (phaseEndFrame == 0f && state > GameState.PlayerPhase)
+                    phaseEndFrame = host.FrameTimes.Latest;
                 player?.BeforeFrame();
                 recorder?.BeforeFrame();
             };
