@@ -27,26 +27,23 @@ internal static class WindowCommand
             WriteRecording(play.RecordPath, "# Recording: the window is still open.\n");
         var player = script is null ? null : new InputScriptPlayer(engine, script, MainPopup.DoneButtonName);
         var recorded = false;
-        var moved = false;
-        var phaseEndFrame = 0f;
         return host =>
         {
+            var trace = play.FrameTimes ? new SessionFrameTrace(host.FrameTimes) : null;
             host.BeforeFrame = _ =>
             {
                 switch (sessions.BeforeFrame())
                 {
                     case SessionEvent.Started:
-                        moved = false;
-                        phaseEndFrame = 0f;
+                        trace?.Begin();
                         player?.Begin();
                         // The recording is of the first session: the one the game starts with.
                         if (recorder is not null && !recorded)
                             recorder.Begin();
                         break;
                     case SessionEvent.Ended:
-                        if (play.FrameTimes)
-                            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                                $"level {sessions.Result!.Level}: frame times from the first move to the result popup: {host.FrameTimes.Summarise()}; the frame that ended the player phase {phaseEndFrame:0.00} ms"));
+                        if (trace is not null)
+                            Console.Out.WriteLine(trace.Report(sessions.Result!.Level));
                         if (recorder is { Recording: true })
                         {
                             recorded = true;
@@ -56,16 +53,7 @@ internal static class WindowCommand
                 }
                 if (!sessions.InSession)
                     return;
-                var state = ServiceLocator.Get<ILevel>()?.State ?? GameState.Loading;
-                if (!moved && state > GameState.Loading)
-                {
-                    // The frames before the first move only wait for it.
-                    moved = true;
-                    host.FrameTimes.Clear();
-                }
-                // Seen before the frame after it: the one just timed is the frame in which the pursuers set out.
-                if (phaseEndFrame == 0f && state > GameState.PlayerPhase)
-                    phaseEndFrame = host.FrameTimes.Latest;
+                trace?.BeforeFrame(ServiceLocator.Get<ILevel>()?.State ?? GameState.Loading, engine.Time.RealTimeAsDouble);
                 player?.BeforeFrame();
                 recorder?.BeforeFrame();
             };
