@@ -7,26 +7,26 @@ using Nookhaven.Views;
 
 namespace Nookhaven.Benchmarks;
 
-/// <summary>The game booted headless into the busiest level (or another one), and its solution played into the real joystick.</summary>
+/// <summary>
+/// The game booted headless into the busiest level (<see cref="BusiestLevelChoice"/>) or the one named, and its
+/// solution played into the real joystick.
+/// </summary>
 internal sealed class BusiestLevel : IDisposable
 {
-    /// <summary>The busiest level of the reference kind.</summary>
-    public const string ReferenceLevelId = "level_12";
-
-    private readonly string levelId;
-
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("nookhaven-bench-").FullName;
 
-    public BusiestLevel(string levelId = ReferenceLevelId)
+    /// <param name="levelId">The level to boot into; none: the busiest.</param>
+    public BusiestLevel(string? levelId = null)
     {
-        this.levelId = levelId;
         var engine = NookhavenGame.Create(new GameOptions { DataDirectory = dataDirectory });
         engine.Log.SilenceStandardError();
         NookhavenGame.Start(engine);
         Host = new HeadlessHost(engine);
         Require(Host.RunUntil(() => ServiceLocator.IsRegistered<LevelManager>(), 60), "the launcher did not start");
         var catalogue = ServiceLocator.Get<LevelManager>()!;
-        catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == levelId));
+        var chosen = levelId is null ? BusiestLevelChoice.Pick(engine, catalogue.Levels) : catalogue.Levels.First(entry => entry.Id == levelId);
+        LevelId = chosen.Id;
+        catalogue.SetCurrentLevel(chosen);
         Require(Host.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && !ServiceLocator.Get<LoadingScreen>()!.Loading, 60), "the level did not start");
         Running = ServiceLocator.Get<ILevel>()!;
     }
@@ -37,17 +37,25 @@ internal sealed class BusiestLevel : IDisposable
 
     public MainLevel Level => (MainLevel)Running;
 
+    public string LevelId { get; }
+
     /// <summary>Plays the level's solution to its end, its "done" pressing the HUD's Done button unless <paramref name="pressDone"/> is false.</summary>
     public void PlaySolution(bool pressDone = true)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", levelId + ".txt");
-        var script = new InputScriptPlayer(Host.Engine, InputScriptParser.Load(path), pressDone ? MainPopup.DoneButtonName : null);
+        var script = Solution(pressDone);
         script.Begin();
         while (!script.Finished)
         {
             script.BeforeFrame();
             Host.Step();
         }
+    }
+
+    /// <summary>The level's solution as a player of its input; "done" presses the HUD's Done button unless <paramref name="pressDone"/> is false.</summary>
+    public InputScriptPlayer Solution(bool pressDone = true)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", LevelId + ".txt");
+        return new InputScriptPlayer(Host.Engine, InputScriptParser.Load(path), pressDone ? MainPopup.DoneButtonName : null);
     }
 
     public static void Require(bool condition, string problem)

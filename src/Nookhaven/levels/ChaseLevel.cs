@@ -16,6 +16,9 @@ public abstract class ChaseLevel : TargetLevel
     private const float ArrivalStoppingDistance = 0f;
     private const float LadderStoppingDistance = 1.2f;
 
+    /// <summary>Corners each pursuer's path holds before it must grow, more than a level's ways take.</summary>
+    private const int RoutingPathCapacity = 256;
+
     public NavigationSurface? navMeshEnemy;
     public NavigationSurface? navMeshLadder;
 
@@ -23,6 +26,7 @@ public abstract class ChaseLevel : TargetLevel
     protected Ladder[] ladders = [];
     private LadderPlaceHolder[] ladderPlaceHolders = [];
     private Rope[] ropes = [];
+    private NavigationPath[] routingPaths = [];
     private readonly LadderSearch search = new();
 
     public IReadOnlyList<Enemy> Enemies => enemies;
@@ -47,7 +51,10 @@ public abstract class ChaseLevel : TargetLevel
         ladders = [.. SceneObject.GetComponentsInChildren<Ladder>()];
         ladderPlaceHolders = [.. SceneObject.GetComponentsInChildren<LadderPlaceHolder>()];
         ropes = [.. SceneObject.GetComponentsInChildren<Rope>()];
-        search.Prepare(ladders.Length, ladderPlaceHolders.Length);
+        search.Prepare(ladders.Length, ladderPlaceHolders);
+        routingPaths = new NavigationPath[enemies.Length];
+        for (var i = 0; i < routingPaths.Length; i++)
+            routingPaths[i] = new NavigationPath(RoutingPathCapacity);
         foreach (var prop in canBeGrabbedObjects)
             prop.SetRope(RopesTiedTo(prop.SceneObject));
         foreach (var prop in canBeGrabbedObjects)
@@ -58,6 +65,13 @@ public abstract class ChaseLevel : TargetLevel
             place.SceneObject.SetActive(false);
         foreach (var enemy in enemies)
             enemy.Initialize();
+    }
+
+    /// <summary>Runs the routing's search once while the level loads, so that the search at time-up neither compiles nor allocates.</summary>
+    protected void RehearseSearch()
+    {
+        if (enemies.Length > 0)
+            search.Rehearse(enemies[0], TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, routingPaths[0]);
     }
 
     /// <summary>Unlocks the ladders, wakes the pursuers and starts their routing.</summary>
@@ -75,11 +89,12 @@ public abstract class ChaseLevel : TargetLevel
 
     private IEnumerator FindWays()
     {
-        foreach (var enemy in enemies)
+        for (var i = 0; i < enemies.Length; i++)
         {
+            var enemy = enemies[i];
             RoutedEnemy = enemy;
             cameraController?.SetTarget(enemy.Transform, Vector3.Zero);
-            yield return FindWay(enemy);
+            yield return FindWay(enemy, routingPaths[i]);
             if (State == GameState.Ended)
             {
                 RoutedEnemy = null;
@@ -91,9 +106,8 @@ public abstract class ChaseLevel : TargetLevel
             OnGameEnd(true);
     }
 
-    private IEnumerator FindWay(Enemy enemy)
+    private IEnumerator FindWay(Enemy enemy, NavigationPath path)
     {
-        var path = new NavigationPath();
         var found = search.Run(enemy, TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, path);
         if (found.Direct)
         {

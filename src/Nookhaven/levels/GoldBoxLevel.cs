@@ -18,6 +18,7 @@ public sealed class GoldBoxLevel : ChaseLevel
     {
         SetUpPursuit();
         goldBox = SceneObject.GetComponentInChildren<GoldBox>();
+        RehearseSearch();
         // The camera keeps the template's zoom until the end: close on the player throughout.
         SetUpCamera(player?.Transform, System.Numerics.Vector3.Zero, wide: false);
         if (goldBox is not null)

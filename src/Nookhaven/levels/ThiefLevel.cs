@@ -25,6 +25,7 @@ public sealed class ThiefLevel : ChaseLevel
         SetUpPursuit();
         thief = SceneObject.GetComponentInChildren<Thief>();
         thief?.Initialize();
+        RehearseSearch();
         SetUpCamera(Transform, LevelViewOffset, wide: true);
         if (thief is not null)
             thief.IsTarget = true;
