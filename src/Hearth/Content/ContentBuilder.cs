@@ -231,7 +231,10 @@ internal sealed class ContentBuilder
                 if (!overrideKeys.Contains(property.Name))
                     throw targetContext.WithField(property.Name).Error("unknown override key");
             }
-            var active = ApplyCommon(entry.Value, target, targetContext, target.ActiveSelf);
+            // Objects are built inactive and switched on at the end, so the state the override leaves alone is
+            // the one recorded for the object so far, not its flag at this moment.
+            var recorded = activeFlags.FindLastIndex(flag => flag.Object == target);
+            var active = ApplyCommon(entry.Value, target, targetContext, recorded >= 0 ? activeFlags[recorded].Active : target.ActiveSelf);
             activeFlags.Add((target, active));
         }
     }

@@ -24,6 +24,8 @@ public sealed class LevelSession : IDisposable
 
     public MainLevel Level => (MainLevel)ServiceLocator.Get<ILevel>()!;
 
+    public TutorialLevel Tutorial => (TutorialLevel)ServiceLocator.Get<ILevel>()!;
+
     public UIController UI => ServiceLocator.Get<UIController>()!;
 
     public Player2 Player => Level.Player!;
