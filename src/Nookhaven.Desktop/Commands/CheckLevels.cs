@@ -9,18 +9,24 @@ namespace Nookhaven.Desktop.Commands;
 /// <summary>
 /// Proves every level of the catalogue can be lost and won: each is played from a fresh start once idle
 /// (one move, then Done as soon as it can be pressed), which must lose, and once with its solution script,
-/// which must win. Prints a table, one row per level as it is checked; game figures only, so every run
-/// prints the same table. Progress with wall-clock speed goes to the error stream.
+/// which must win. A tutorial has no countdown, no Done button and nothing that comes for the player, so it
+/// cannot be lost: idle play of it must only fail to win within a short while. Prints a table, one row per
+/// level as it is checked; game figures only, so every run prints the same table. Progress with wall-clock
+/// speed goes to the error stream.
 /// </summary>
 internal static class CheckLevels
 {
     public const string SolutionFolder = "solutions";
 
+    /// <summary>Seconds of the game's clock, start-up included, that idle play of a tutorial is given to win it by mistake.</summary>
+    private const double TutorialIdleSeconds = 30;
+
     private const string RowFormat = "{0,-14} {1,-8} {2,8} {3,-8} {4,8} {5,8}  {6}";
 
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error) => CommandErrors.Guard(options, error, () =>
     {
-        var levels = LevelSessions.ReadCatalogue(options.AssetRoot).Levels.Select(level => level.Id).ToArray();
+        var catalogue = LevelSessions.ReadCatalogue(options.AssetRoot).Levels;
+        var levels = catalogue.Select(level => level.Id).ToArray();
         output.WriteLine(RowFormat, "level", "idle", "time", "solution", "time", "done", "verdict");
         var failed = 0;
         var malformed = false;
@@ -28,7 +34,8 @@ internal static class CheckLevels
         {
             var id = levels[i];
             var clock = Stopwatch.StartNew();
-            var (idle, idleClock) = PlayOnce(options, id, maxSeconds, null);
+            var tutorial = catalogue[i].Tutorial;
+            var (idle, idleClock) = PlayOnce(options, id, tutorial ? Math.Min(maxSeconds, TutorialIdleSeconds) : maxSeconds, null);
             var gameClock = idleClock;
             var solutionPath = Path.Combine(options.AssetRoot, SolutionFolder, id + ".txt");
             SessionResult? solved = null;
@@ -43,7 +50,7 @@ internal static class CheckLevels
                 {
                     (solved, var solvedClock) = PlayOnce(options, id, maxSeconds, InputScriptParser.Load(solutionPath));
                     gameClock += solvedClock;
-                    verdict = Verdict(idle, solved);
+                    verdict = Verdict(idle, solved, tutorial);
                 }
                 catch (InputScriptException problem)
                 {
@@ -64,13 +71,18 @@ internal static class CheckLevels
         return malformed ? 2 : failed == 0 ? 0 : 1;
     });
 
-    private static string Verdict(SessionResult idle, SessionResult solved) => (idle.Result, solved.Result) switch
+    private static string Verdict(SessionResult idle, SessionResult solved, bool tutorial)
     {
-        (SessionResult.Lost, SessionResult.Won) => "ok",
-        (SessionResult.Lost, _) => "the solution does not win",
-        (_, SessionResult.Won) => "idle play does not lose",
-        _ => "idle play does not lose and the solution does not win",
-    };
+        var idleFails = tutorial ? idle.Result == SessionResult.Won : idle.Result != SessionResult.Lost;
+        var idleProblem = tutorial ? "idle play wins the tutorial" : "idle play does not lose";
+        return (idleFails, solved.Result == SessionResult.Won) switch
+        {
+            (false, true) => "ok",
+            (false, false) => "the solution does not win",
+            (true, true) => idleProblem,
+            _ => idleProblem + " and the solution does not win",
+        };
+    }
 
     /// <summary>One session of <paramref name="levelId"/> from a fresh start in a throwaway data folder, and the seconds of the game's clock it took from the boot.</summary>
     private static (SessionResult Result, double Clock) PlayOnce(GameOptions options, string levelId, double maxSeconds, InputScript? script)

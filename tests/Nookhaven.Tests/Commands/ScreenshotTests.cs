@@ -34,10 +34,10 @@ public sealed class ScreenshotTests
         var header = new byte[8];
         file.ReadExactly(header);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, header);
-        // The level asked for became the current one, as its place in the catalogue.
+        // The level asked for became the current one, as its place in the catalogue (after the two tutorials).
         var shown = new StringWriter();
         Assert.Equal(0, SaveCommands.Show(folder.Path, null, shown, new StringWriter()));
         using var tree = System.Text.Json.JsonDocument.Parse(shown.ToString());
-        Assert.Equal(1, tree.RootElement.GetProperty("CUR_LEVEL").GetProperty("int").GetInt32());
+        Assert.Equal(3, tree.RootElement.GetProperty("CUR_LEVEL").GetProperty("int").GetInt32());
     }
 }

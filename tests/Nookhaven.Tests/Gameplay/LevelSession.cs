@@ -28,7 +28,7 @@ public sealed class LevelSession : IDisposable
 
     public UIController UI => ServiceLocator.Get<UIController>()!;
 
-    public Player2 Player => Level.Player!;
+    public Player2 Player => ServiceLocator.Get<ILevel>() is TutorialLevel tutorial ? tutorial.Player! : Level.Player!;
 
     /// <summary>Game seconds since the level's interface came up.</summary>
     public double Time => Game.Engine.Time.GameTimeAsDouble - StartTime;
