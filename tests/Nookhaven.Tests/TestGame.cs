@@ -12,11 +12,16 @@ public sealed class TestGame : IDisposable
 {
     /// <param name="console">Receives what the game's console would show; none keeps the console quiet.</param>
     /// <param name="channel">The distribution channel the publisher reports; the default runs without adverts.</param>
-    public TestGame(string? dataDirectory = null, TextWriter? console = null, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
+    /// <param name="assetRoot">The content to boot; none is the shipped game's.</param>
+    public TestGame(string? dataDirectory = null, TextWriter? console = null, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel,
+        string? assetRoot = null)
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("nookhaven-game-").FullName;
         OwnsDataDirectory = dataDirectory is null;
-        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true, Channel = channel });
+        var options = new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true, Channel = channel };
+        if (assetRoot is not null)
+            options = new GameOptions { AssetRoot = assetRoot, DataDirectory = DataDirectory, RethrowComponentErrors = true, Channel = channel };
+        var engine = NookhavenGame.Create(options);
         engine.Log.SilenceStandardError();
         if (console is not null)
             engine.Log.Attach(new StandardErrorSink(console));

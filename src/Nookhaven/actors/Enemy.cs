@@ -91,7 +91,7 @@ public class Enemy : Component, IContactListener
         agent.SetPath(path);
         this.lastMove = lastMove;
         var start = Time.GameTimeAsDouble;
-        while (agent.Enabled && agent.RemainingDistance > agent.StoppingDistance && !agent.IsStopped)
+        while (agent.Enabled && !agent.IsWithinStoppingDistance && !agent.IsStopped)
         {
             agent.Speed = agent.IsOnLink ? travelLinkSpeed : moveSpeed;
             if (Time.GameTimeAsDouble - start > MoveTimeout)

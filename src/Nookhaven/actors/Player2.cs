@@ -36,10 +36,16 @@ public sealed class Player2 : Component, ITarget
     public ParticleEffect[] happyEmos = [];
     public ParticleEffect[] sadEmos = [];
     public Transform? headAim;
+    /// <summary>
+    /// The collider's material once input has ended. While steered the character slides along walls without
+    /// friction; afterwards nothing drives it, and only friction brings it to rest where it stands.
+    /// </summary>
+    public PhysicsMaterial? restMaterial;
 
     private InputJoystick? input;
     private CameraController? cameraController;
     private RigidBody? rigid;
+    private Collider? col;
     private ConfigurableJoint? joint;
     private FixedJoint? grabJoint;
     private CanBeGrabbedObject? targetGrab;
@@ -82,6 +88,7 @@ public sealed class Player2 : Component, ITarget
     {
         soundManager = ServiceLocator.Get<SoundManager>();
         rigid = GetComponent<RigidBody>();
+        col = GetComponent<Collider>();
         joint = GetComponent<ConfigurableJoint>();
         Animator = GetComponentInChildren<Animator>();
         trigger = GetComponentInChildren<PlayerTrigger>();
@@ -103,6 +110,8 @@ public sealed class Player2 : Component, ITarget
         Release();
         ToggleGrabUI(false);
         timeUp = true;
+        if (col is not null && restMaterial is not null)
+            col.Material = restMaterial;
     }
 
     public void OnWin(Transform target)

@@ -16,6 +16,8 @@ public abstract class TutorialLevel : Level, ILevel
 
     private Player2? player;
     private CameraController? cameraController;
+    private double? startTime;
+    private double? endTime;
 
     public event Action? OnGameStartEvent;
 
@@ -29,6 +31,9 @@ public abstract class TutorialLevel : Level, ILevel
     public Player2? Player => player;
 
     public CameraController? CameraController => cameraController;
+
+    /// <summary>Game seconds from the first move to the end; so far while the player phase lasts, 0 before it.</summary>
+    public double PlayerPhaseSeconds => startTime is not { } start ? 0 : (endTime ?? Time.GameTimeAsDouble) - start;
 
     /// <summary>Real seconds from the end to the result.</summary>
     protected abstract float EndPause { get; }
@@ -61,6 +66,7 @@ public abstract class TutorialLevel : Level, ILevel
         if (State != GameState.PlayerPhase)
             return;
         State = GameState.Ended;
+        endTime = Time.GameTimeAsDouble;
         var catalogue = ServiceLocator.Get<LevelManager>();
         catalogue?.OnLevelEnded(win, -1f, 0f);
         if (win)
@@ -129,6 +135,7 @@ public abstract class TutorialLevel : Level, ILevel
         if (State != GameState.Loading)
             return;
         State = GameState.PlayerPhase;
+        startTime = Time.GameTimeAsDouble;
         cameraController?.SetTarget(player?.Transform, Vector3.Zero);
         cameraController?.OnPlayerMove();
         OnGameStartEvent?.Invoke();
