@@ -4,14 +4,17 @@ using Hearth.Logging;
 namespace Hearth.Publisher;
 
 /// <summary>
-/// The desktop stand-in for the publisher's statistics service, one per engine: events are kept for
-/// inspection and, when a folder is set, appended to "events.jsonl" in it, one JSON object per line with the
-/// members time, kind, name, level, score and parameters. A folder that cannot be written costs the file,
-/// never the game: the first failure is logged, the events stay in memory.
+/// The desktop stand-in for the publisher's statistics service, one per engine: the latest events are kept for
+/// inspection and, when a folder is set, every event is appended to "events.jsonl" in it, one JSON object per
+/// line with the members time, kind, name, level, score and parameters. A folder that cannot be written costs
+/// the file, never the game: the first failure is logged, the latest events stay in memory.
 /// </summary>
 public static class PublisherStatistics
 {
     public const string EventsFileName = "events.jsonl";
+
+    /// <summary>Events kept in memory, the latest ones: a player who plays on for hours sends events without end.</summary>
+    public const int KeptEvents = 1024;
 
     public static IReadOnlyList<StatisticsEvent> Sent
     {
@@ -56,6 +59,8 @@ public static class PublisherStatistics
         var state = State;
         lock (state)
         {
+            if (state.Sent.Count == KeptEvents)
+                state.Sent.RemoveAt(0);
             state.Sent.Add(statisticsEvent);
             if (state.Folder is null || state.WriteFailed)
                 return;

@@ -29,4 +29,21 @@ public sealed class PublisherStatisticsTests : IDisposable
         Assert.Equal(["time", "kind", "name", "level", "score", "parameters"], line.EnumerateObject().Select(member => member.Name));
         Assert.Equal(("levelFinish", "7", "0"), (line.GetProperty("kind").GetString(), line.GetProperty("level").GetString(), line.GetProperty("score").GetString()));
     }
+
+    [Fact]
+    public void Memory_keeps_only_the_latest_events_while_the_file_gets_every_one()
+    {
+        using var engine = new Engine();
+        using var scope = engine.Enter();
+        PublisherStatistics.WriteTo(folder);
+        var sent = PublisherStatistics.KeptEvents + 10;
+
+        for (var i = 0; i < sent; i++)
+            PublisherStatistics.LevelStart(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        var kept = PublisherStatistics.Sent;
+        Assert.Equal(PublisherStatistics.KeptEvents, kept.Count);
+        Assert.Equal(("10", (sent - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), (kept[0].Level, kept[^1].Level));
+        Assert.Equal(sent, File.ReadAllLines(Path.Combine(folder, PublisherStatistics.EventsFileName)).Length);
+    }
 }
