@@ -104,6 +104,47 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void A_spot_reports_arrivals_only_while_on_and_one_switched_off_by_the_first_arrival_of_a_step_hears_no_second()
+    {
+        using var tutorial = new Tutorial("tut_walk");
+        var engine = tutorial.Session.Game.Engine;
+        var spot = new Hearth.Scenes.SceneObject(engine, "Probe Spot");
+        spot.Transform.Position = new System.Numerics.Vector3(0, 0, 5);
+        var volume = spot.AddComponent<Hearth.Physics.BoxCollider>();
+        volume.Size = new System.Numerics.Vector3(4, 2, 4);
+        volume.IsTrigger = true;
+        var area = spot.AddComponent<TutMoveHereArea>();
+        area.col = volume;
+        area.visual = new Hearth.Scenes.SceneObject(engine, "Look", spot.Transform);
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var crate = new Hearth.Scenes.SceneObject(engine, $"Crate {x}");
+            crate.Transform.Position = new System.Numerics.Vector3(x, 0.5f, 5);
+            crate.AddComponent<Hearth.Physics.RigidBody>().IsKinematic = true;
+            crate.AddComponent<Hearth.Physics.BoxCollider>().Size = new System.Numerics.Vector3(0.8f, 0.8f, 0.8f);
+            crate.AddComponent<CanBeGrabbedObject>();
+        }
+        var reports = 0;
+        area.OnCanBeGrabbedEnter += () =>
+        {
+            reports++;
+            area.Deactivate(false);
+        };
+
+        area.Initialize();
+        tutorial.Session.StepSeconds(0.5);
+        Assert.Equal(0, reports);
+        Assert.False(area.visual.ActiveSelf);
+
+        area.Activate();
+        Assert.True(area.visual.ActiveSelf);
+        tutorial.Session.StepSeconds(0.5);
+        Assert.Equal(1, reports);
+        Assert.False(area.IsActive);
+        Assert.Equal(0, tutorial.FeedbackSounds);
+    }
+
+    [Fact]
     public void The_walking_tutorial_moves_the_spot_on_with_the_feedback_sound_at_each_spot()
     {
         using var tutorial = new Tutorial("tut_walk");
@@ -181,6 +222,13 @@ public sealed class TutorialTests
         Assert.True(heldWhenReached, "the crate was let go before it reached the spot");
         Assert.False(spot.IsActive);
         Assert.Equal(1, tutorial.FeedbackSounds);
+
+        // Standing still lets go of the crate after the end too: the hint must not come back over the win.
+        tutorial.Continue();
+        tutorial.Session.StepSeconds(1);
+        Assert.Null(tutorial.Session.Player.Grabbed);
+        Assert.False(level.grabHintText!.ActiveSelf);
+        Assert.False(spot.IsActive);
     }
 
     [Fact]
