@@ -45,6 +45,7 @@ public sealed class ResultFlowTests
         {
             won.Win();
             Assert.False(EventContrl.isGmaing);
+            Assert.StartsWith("所有的路都堵住了", HudSession.Part(won.Top!, "Message").GetComponent<Hearth.UI.Text>()!.Value);
             Assert.Equal("5", Assert.Single(won.Events("level_finish")).Level);
             Assert.Equal(new Dictionary<string, string> { ["level"] = "5", ["complete"] = "1", ["hint"] = "2", ["skip"] = "2" }, Assert.Single(won.Events("self_inGame")).Parameters);
         }
