@@ -45,7 +45,7 @@ internal static class HintPictures
         try
         {
             var isolated = new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed, Channel = options.Channel };
-            return WindowCommand.InWindow(isolated, new WindowOptions { Width = size, Height = size, Resizable = false }, levels[0], null, (engine, _) =>
+            return WindowCommand.InWindow(isolated, new WindowOptions { Width = size, Height = size, Resizable = false }, levels[0], null, followSystemClock: false, (engine, _) =>
                 host => RenderAll(engine, host, options, levels, outputFolder));
         }
         finally

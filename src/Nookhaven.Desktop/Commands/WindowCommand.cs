@@ -8,7 +8,7 @@ using Nookhaven.UI;
 
 namespace Nookhaven.Desktop.Commands;
 
-/// <summary>Plays in a window (replaying or recording a script if asked), or renders to a moment of game time and saves a PNG.</summary>
+/// <summary>Plays in a window (replaying or recording a script if asked), or renders to a moment of game or real time and saves a PNG.</summary>
 internal static class WindowCommand
 {
     public const string NoDisplay = "no display: run under xvfb-run, or use play --headless";
@@ -16,7 +16,7 @@ internal static class WindowCommand
     // Generous: the intro, the launcher and the loading screen take under ten seconds.
     private const double LevelStartLimit = 120;
 
-    public static int Play(GameOptions options, WindowPlay play) => InWindow(options, new WindowOptions(), play.LevelId, play.InputPath, (engine, script) =>
+    public static int Play(GameOptions options, WindowPlay play) => InWindow(options, new WindowOptions(), play.LevelId, play.InputPath, followSystemClock: true, (engine, script) =>
     {
         var sessions = new LevelSessions(engine, play.LevelId);
         var recorder = play.RecordPath is null ? null : new InputScriptRecorder(engine, MainPopup.DoneButtonName);
@@ -54,8 +54,9 @@ internal static class WindowCommand
         };
     });
 
-    public static int Screenshot(GameOptions options, string output, double atSeconds, string size, string? levelId, string? inputPath, bool frameTimes, IReadOnlyList<string> adverts)
+    public static int Screenshot(GameOptions options, string output, ScreenshotMoment moment, string size, string? levelId, string? inputPath, bool frameTimes, IReadOnlyList<string> adverts)
     {
+        var atSeconds = moment.Seconds;
         if (!TryParseSize(size, out var width, out var height))
         {
             Console.Error.WriteLine($"error: --size '{size}' is not WIDTHxHEIGHT with both between 64 and 8192 (for example 540x960)");
@@ -66,7 +67,7 @@ internal static class WindowCommand
             Console.Error.WriteLine($"error: --at {atSeconds.ToString(CultureInfo.InvariantCulture)} must be zero or more seconds");
             return 2;
         }
-        return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, levelId, inputPath, (engine, script) =>
+        return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, levelId, inputPath, followSystemClock: false, (engine, script) =>
         {
             var inSession = levelId is not null || inputPath is not null || adverts.Count > 0;
             var sessions = new LevelSessions(engine, levelId);
@@ -91,7 +92,7 @@ internal static class WindowCommand
                     player?.Begin();
                     foreach (var placement in adverts)
                         OpenAdvert(engine, placement);
-                    at += engine.Time.GameTimeAsDouble;
+                    at += moment.RealTime ? engine.Time.RealTimeAsDouble : engine.Time.GameTimeAsDouble;
                     host.BeforeFrame = _ =>
                     {
                         sessions.BeforeFrame();
@@ -99,7 +100,7 @@ internal static class WindowCommand
                             player?.BeforeFrame();
                     };
                 }
-                if (!host.RunUntil((float)at, output))
+                if (!host.RunUntil((float)at, output, moment.RealTime))
                 {
                     Console.Error.WriteLine("error: the window was closed before the screenshot was taken");
                     return 1;
@@ -154,9 +155,10 @@ internal static class WindowCommand
 
     /// <summary>
     /// Checks the level and reads the script, boots, lets <paramref name="prepare"/> set up what the run needs
-    /// before the window opens, then runs what it returned in the window.
+    /// before the window opens, then runs what it returned in the window. Play follows the system's clock
+    /// with its calendar; a picture of a moment keeps to the engine's own.
     /// </summary>
-    public static int InWindow(GameOptions options, WindowOptions window, string? levelId, string? inputPath, Func<Engine, InputScript?, Func<WindowHost, int>> prepare)
+    public static int InWindow(GameOptions options, WindowOptions window, string? levelId, string? inputPath, bool followSystemClock, Func<Engine, InputScript?, Func<WindowHost, int>> prepare)
     {
         // Opening a window without a display kills the process outright, so ask first.
         if (!DisplayCheck.IsDisplayAvailable())
@@ -169,7 +171,7 @@ internal static class WindowCommand
             var script = LevelSessions.Prepare(options.AssetRoot, levelId, inputPath);
             // The device is attached before the first scene loads, so the intro's first sounds are heard.
             using var audio = RaylibAudioBackend.TryOpen();
-            using var engine = NookhavenGame.Create(options, audio);
+            using var engine = NookhavenGame.Create(options, audio, followSystemClock ? static () => DateTime.Now : null);
             var run = prepare(engine, script);
             using var host = new WindowHost(engine, window);
             NookhavenGame.Start(engine);

@@ -3,10 +3,14 @@ using Hearth.Rendering;
 using Hearth.Scenes;
 using Hearth.UI;
 using Korvane.GameCore;
+using Nookhaven.UI;
 
 namespace Nookhaven.Views;
 
-/// <summary>Turns the on-screen joystick's deflection into a direction on the ground, relative to the follow camera's heading.</summary>
+/// <summary>
+/// Turns the on-screen joystick's deflection into a direction on the ground, relative to the follow camera's
+/// heading; the joystick reads nothing while a screen covers the level.
+/// </summary>
 public sealed class InputJoystick : Component
 {
     private OnScreenJoystick? joystick;
@@ -22,6 +26,9 @@ public sealed class InputJoystick : Component
     {
         joystick = GetComponentInChildren<OnScreenJoystick>();
         mainCamera = ServiceLocator.Get<CameraController>()?.Camera;
+        // One gate for every way the stick is moved: nothing reaches the player through a screen over the level.
+        if (joystick is not null && GetComponentInParent<UIController>() is { } ui)
+            joystick.Covered = () => ui.LevelCovered;
     }
 
     public void GetInput()

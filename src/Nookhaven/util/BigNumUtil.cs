@@ -68,6 +68,11 @@ public static class BigNumUtil
     /// </summary>
     public static string CalToShow(string str)
     {
+        if (str is null)
+            throw new BigNumFormatException(str, "there is no text");
+        // Three characters or fewer are shown as they are, whatever they hold.
+        if (str.Length <= 3)
+            return showResult = str;
         RequireLength(str);
         foreach (var c in str)
         {
@@ -80,7 +85,7 @@ public static class BigNumUtil
         var builder = sb ??= new StringBuilder();
         builder.Clear();
         if (digits.Length <= 3)
-            return showResult = digits.Length == str.Length ? str : digits.ToString();
+            return showResult = digits.ToString();
         var groups = (digits.Length - 1) / 3;
         if (groups > MaxGroups)
             throw new BigNumFormatException(str, $"{digits.Length} digits are more than a display form can name (at most {3 * MaxGroups + 3})");
