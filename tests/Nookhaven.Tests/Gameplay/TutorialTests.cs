@@ -330,6 +330,18 @@ public sealed class TutorialTests
         session.WaitForNewLevel(level);
     }
 
+    [Fact]
+    public void Frames_of_a_tutorial_with_its_spot_glowing_its_arrow_bobbing_and_the_player_walking_allocate_nothing()
+    {
+        using var tutorial = new Tutorial("tut_grab");
+        tutorial.Play(Script("0 stick 0 1\n0.6 stick 0 0\n1.5 stick 0.6 -0.8\n"));
+        tutorial.Session.Step(6);
+        Assert.True(((TutLevel2)tutorial.Level).moveHereArea!.IsActive);
+        Assert.NotNull(tutorial.Session.Player.Grabbed);
+
+        Hearth.Tests.SteadyAllocation.AssertNone(() => tutorial.Session.Step(10));
+    }
+
     /// <summary>The delegate behind an event of <paramref name="owner"/>: none when nobody listens.</summary>
     private static Delegate? Handlers(object owner, string eventName) =>
         (Delegate?)owner.GetType().GetField(eventName, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(owner);
