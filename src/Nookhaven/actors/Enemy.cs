@@ -141,6 +141,8 @@ public class Enemy : Component, IContactListener
             return;
         lastMove = false;
         agent.IsStopped = true;
+        // Braking would carry the pursuer on into what it has caught, shoving a cornered target out sideways.
+        agent.ResetPath();
         OnFoundTarget(target);
         isend = true;
     }

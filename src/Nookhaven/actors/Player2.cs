@@ -50,6 +50,7 @@ public sealed class Player2 : Component, ITarget
     private FixedJoint? grabJoint;
     private CanBeGrabbedObject? targetGrab;
     private CanBeGrabbedObject? grabbed;
+    private CanBeGrabbedObject? glowing;
     private PlayerTrigger? trigger;
     private SoundManager? soundManager;
     // Game seconds in double precision, so a wait of exactly grabDuration never reads as a hair longer.
@@ -109,7 +110,12 @@ public sealed class Player2 : Component, ITarget
     {
         Release();
         ToggleGrabUI(false);
+        ShowGrabGlow(null);
         timeUp = true;
+        // The end of input is the stick let go: the character stops walking there, as any centred stick stops
+        // it, instead of sliding on past where the pursuers will look for it. Only a fall goes on.
+        if (rigid is not null)
+            rigid.Velocity = new Vector3(0f, rigid.Velocity.Y, 0f);
         if (col is not null && restMaterial is not null)
             col.Material = restMaterial;
     }
@@ -219,6 +225,7 @@ public sealed class Player2 : Component, ITarget
             }
         }
         ToggleGrabUI(stopped && grabbed is null && targetGrab is not null);
+        ShowGrabGlow(grabbed is null ? targetGrab : null);
         if (grabUI is not null && CameraController?.Camera is { } camera)
             grabUI.Transform.LookAt(camera.Transform.Position);
         if (grabProgressUI is not null)
@@ -257,6 +264,16 @@ public sealed class Player2 : Component, ITarget
     }
 
     private void ToggleGrabUI(bool on) => grabUI?.SetActive(on);
+
+    /// <summary>Lights the prop that standing still would grab, and only that one.</summary>
+    private void ShowGrabGlow(CanBeGrabbedObject? prop)
+    {
+        if (prop == glowing)
+            return;
+        glowing?.ToggleGrabGlow(false);
+        glowing = prop;
+        glowing?.ToggleGrabGlow(true);
+    }
 
     /// <summary>The engine's vector equality: closer than 1e-5, so stick noise below that is no move.</summary>
     private static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-10f;
