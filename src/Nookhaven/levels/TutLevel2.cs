@@ -10,7 +10,6 @@ public sealed class TutLevel2 : TutorialLevel
     public TutMoveHereArea? moveHereArea;
     public SceneObject? grabHintText;
 
-    private Player2? player;
     private CanBeGrabbedObject[] canBeGrabbedObjects = [];
 
     public IReadOnlyList<CanBeGrabbedObject> Props => canBeGrabbedObjects;
@@ -19,8 +18,7 @@ public sealed class TutLevel2 : TutorialLevel
 
     protected override void SetUp()
     {
-        player = SetUpPlayer();
-        if (player is not null)
+        if (SetUpPlayer() is { } player)
         {
             player.OnPlayerGrab += OnPlayerGrab;
             player.OnPlayerRelease += OnPlayerRelease;
@@ -34,7 +32,7 @@ public sealed class TutLevel2 : TutorialLevel
 
     protected override void TearDown()
     {
-        if (player is not null)
+        if (Player is { } player)
         {
             player.OnPlayerGrab -= OnPlayerGrab;
             player.OnPlayerRelease -= OnPlayerRelease;
