@@ -12,7 +12,7 @@ namespace Nookhaven.Desktop.Commands;
 internal sealed class MeasuredInput(Engine engine, ISessionInput inner) : ISessionInput
 {
     /// <summary>Further than a prop settles or is nudged in passing; less than any move that changes a way.</summary>
-    private const float MovedDistance = 0.5f;
+    private const float MovedDistance = 0.3f;
 
     private Dictionary<string, Vector3>? start;
     private Dictionary<string, Vector3>? end;

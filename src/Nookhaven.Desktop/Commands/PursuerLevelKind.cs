@@ -17,7 +17,7 @@ internal sealed class PursuerLevelKind : ILevelKind
     public bool IsWon(ILevel level, SessionResult session) => session.Result == SessionResult.Won;
 
     public IEnumerable<(string Name, Vector3 Position)> Movables(ILevel level) =>
-        ((MainLevel)level).Props.Where(prop => prop.GetComponent<Ladder>() is null).Select(prop => (prop.SceneObject.Name, prop.Transform.Position));
+        ((MainLevel)level).Props.Select(prop => (prop.SceneObject.Name, prop.Transform.Position));
 
     public double PlayerPhaseSeconds(ILevel level, SessionResult session) =>
         session.DoneTime > 0 ? session.DoneTime : ((MainLevel)level).PlayerTimer?.Spent ?? 0;
