@@ -310,12 +310,23 @@ internal sealed class ContentBuilder
                 if (!overrideKeys.Contains(property.Name))
                     throw targetContext.WithField(property.Name).Error("unknown override key");
             }
-            // Objects are built inactive and switched on at the end, so the state the override leaves alone is
-            // the one recorded for the object so far, not its flag at this moment.
-            var recorded = activeFlags.FindLastIndex(flag => flag.Object == target);
-            var active = ApplyCommon(entry.Value, target, targetContext, recorded >= 0 ? activeFlags[recorded].Active : target.ActiveSelf);
+            var active = ApplyCommon(entry.Value, target, targetContext, PendingActive(target));
             activeFlags.Add((target, active));
         }
+    }
+
+    /// <summary>
+    /// The active flag an object is to get when the build finishes: every object is made inactive while it is
+    /// built, so an override that says nothing of "active" keeps the flag its own node gave it.
+    /// </summary>
+    private bool PendingActive(SceneObject sceneObject)
+    {
+        for (var i = activeFlags.Count - 1; i >= 0; i--)
+        {
+            if (activeFlags[i].Object == sceneObject)
+                return activeFlags[i].Active;
+        }
+        return sceneObject.ActiveSelf;
     }
 
     private object ReadTemplate(string path, ReadContext context)
