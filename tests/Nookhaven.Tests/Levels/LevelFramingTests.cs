@@ -11,8 +11,8 @@ namespace Nookhaven.Tests.Levels;
 /// <summary>What a first-time player sees of a level before the first move: all that matters, none of it under the interface.</summary>
 public sealed class LevelFramingTests
 {
-    /// <summary>Long enough for the camera's delay and its glide to the level's overview to be over.</summary>
-    private const double OverviewSeconds = 0.5;
+    /// <summary>What a player sees on opening the level, and once the camera's delay and any glide to the overview are over.</summary>
+    private static readonly double[] overviewMoments = [0.1, 3];
 
     /// <summary>A graphic fainter than this does not hide what lies under it.</summary>
     private const float VisibleAlpha = 0.05f;
@@ -30,7 +30,19 @@ public sealed class LevelFramingTests
     public void At_the_overview_the_player_every_prop_ladder_and_pursuer_lie_in_the_window_and_clear_of_the_interface_and_the_start_card(string levelId)
     {
         using var session = LevelSession.Start(levelId);
-        session.StepSeconds(OverviewSeconds);
+        var faults = new List<string>();
+        var seen = 0.0;
+        foreach (var moment in overviewMoments)
+        {
+            session.StepSeconds(moment - seen);
+            seen = moment;
+            faults.AddRange(Faults(session).Select(fault => $"at {moment} s: {fault}"));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    private static List<string> Faults(LevelSession session)
+    {
         var engine = session.Game.Engine;
         var screen = engine.Input.ScreenSize;
         var running = (Level)Korvane.GameCore.ServiceLocator.Get<ILevel>()!;
@@ -67,7 +79,7 @@ public sealed class LevelFramingTests
                     faults.Add($"{piece.Name} at {Show(rect)} lies under {name} at {Show(covering)}");
             }
         }
-        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+        return faults;
     }
 
     /// <summary>The window rectangle round every drawn shape of the object and its children.</summary>
