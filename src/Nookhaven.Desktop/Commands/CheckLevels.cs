@@ -32,6 +32,7 @@ internal static class CheckLevels
     /// <param name="listPlays">Also print each play of each checked level and how it went.</param>
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, IReadOnlyCollection<string>? only = null, bool listPlays = false) => CommandErrors.Guard(options, error, () =>
     {
+        GameContent.Check(options.AssetRoot);
         var clock = Stopwatch.StartNew();
         var catalogue = LevelSessions.ReadCatalogue(options.AssetRoot).Levels;
         var levels = catalogue.Select(level => level.Id).ToArray();

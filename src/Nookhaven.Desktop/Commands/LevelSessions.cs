@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Hearth;
 using Hearth.Input.Scripts;
@@ -19,7 +20,7 @@ namespace Nookhaven.Desktop.Commands;
 /// </summary>
 internal sealed class LevelSessions
 {
-    public const string CataloguePath = "catalogue.json";
+    public const string CataloguePath = GameContent.CataloguePath;
 
     private readonly Engine engine;
     private readonly string? wantedLevel;
@@ -47,6 +48,8 @@ internal sealed class LevelSessions
         Pressed,
     }
 
+    public static readonly TimeSpan ScriptReadLimit = TimeSpan.FromSeconds(3);
+
     /// <summary>Follows the sessions of <paramref name="engine"/>, making <paramref name="levelId"/> current first when given (checked by <see cref="Prepare"/>).</summary>
     public LevelSessions(Engine engine, string? levelId)
     {
@@ -62,18 +65,31 @@ internal sealed class LevelSessions
     }
 
     /// <summary>
-    /// What a command checks before anything boots or saves: refuses a level id the catalogue does not have,
-    /// and reads the input script when there is one.
+    /// What a command checks before anything boots or saves: every content file the game can reach, a level
+    /// id the catalogue does not have, and the input script when there is one.
     /// </summary>
     public static InputScript? Prepare(string assetRoot, string? levelId, string? inputPath)
     {
-        var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
+        GameContent.Check(assetRoot);
+        var script = inputPath is null ? null : LoadScript(inputPath);
         if (levelId is null)
             return script;
         var levels = ReadCatalogue(assetRoot).Levels;
         if (!levels.Any(entry => entry.Id == levelId))
             throw new UsageException($"unknown level '{levelId}': {CataloguePath} has {string.Join(", ", levels.Select(entry => entry.Id))}");
         return script;
+    }
+
+    /// <summary>
+    /// Reads the script, giving up after <see cref="ScriptReadLimit"/>: opening a named pipe waits for a program
+    /// to write into it, and with none that would be for ever. A program that does write is done long before.
+    /// </summary>
+    private static InputScript LoadScript(string path)
+    {
+        var reading = Task.Run(() => InputScriptParser.Load(path));
+        if (Task.WaitAny([reading], ScriptReadLimit) < 0)
+            throw new InputScriptException(path, 0, $"cannot be read: nothing came from it within {ScriptReadLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s (a pipe no program writes to?)");
+        return reading.GetAwaiter().GetResult();
     }
 
     public bool InSession => level is not null;

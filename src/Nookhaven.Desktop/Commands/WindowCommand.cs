@@ -13,6 +13,9 @@ internal static class WindowCommand
 {
     public const string NoDisplay = "no display: run under xvfb-run, or use play --headless";
 
+    /// <summary>A window shows the game as it runs, so a later moment would be waited for that long; no level lasts an hour.</summary>
+    public const double MaxScreenshotSeconds = 3600;
+
     // Generous: the intro, the launcher and the loading screen take under ten seconds.
     private const double LevelStartLimit = 120;
 
@@ -62,9 +65,14 @@ internal static class WindowCommand
             Console.Error.WriteLine($"error: --size '{size}' is not WIDTHxHEIGHT with both between 64 and 8192 (for example 540x960)");
             return 2;
         }
-        if (atSeconds < 0 || double.IsNaN(atSeconds))
+        if (!(atSeconds >= 0 && atSeconds <= MaxScreenshotSeconds))
         {
-            Console.Error.WriteLine($"error: --at {atSeconds.ToString(CultureInfo.InvariantCulture)} must be zero or more seconds");
+            Console.Error.WriteLine($"error: --at {atSeconds.ToString(CultureInfo.InvariantCulture)} must be from 0 to {MaxScreenshotSeconds.ToString(CultureInfo.InvariantCulture)} seconds");
+            return 2;
+        }
+        if (OutputRefusal(output) is { } refused)
+        {
+            Console.Error.WriteLine($"error: --out '{output}' cannot be written: {refused}");
             return 2;
         }
         return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, levelId, inputPath, followSystemClock: false, (engine, script) =>
@@ -111,6 +119,25 @@ internal static class WindowCommand
                 return 0;
             };
         });
+    }
+
+    /// <summary>Why the picture could not be written where it is to go, found before a window opens; none when it can.</summary>
+    private static string? OutputRefusal(string output)
+    {
+        var existed = File.Exists(output);
+        try
+        {
+            using (new FileStream(output, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+                File.Delete(output);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return error.Message;
+        }
     }
 
     /// <summary>Shows a placement's advert as the publisher would, whatever the channel's rules, to look at it.</summary>

@@ -31,19 +31,17 @@ public sealed class PublisherStatisticsTests : IDisposable
     }
 
     [Fact]
-    public void Memory_keeps_only_the_latest_events_while_the_file_gets_every_one()
+    public void Only_the_last_events_stay_in_memory_however_long_the_game_plays_and_the_file_keeps_every_one()
     {
         using var engine = new Engine();
         using var scope = engine.Enter();
         PublisherStatistics.WriteTo(folder);
-        var sent = PublisherStatistics.KeptEvents + 10;
 
-        for (var i = 0; i < sent; i++)
-            PublisherStatistics.LevelStart(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (var i = 0; i < PublisherStatistics.KeptInMemory + 5; i++)
+            PublisherStatistics.Send($"event_{i}");
 
-        var kept = PublisherStatistics.Sent;
-        Assert.Equal(PublisherStatistics.KeptEvents, kept.Count);
-        Assert.Equal(("10", (sent - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), (kept[0].Level, kept[^1].Level));
-        Assert.Equal(sent, File.ReadAllLines(Path.Combine(folder, PublisherStatistics.EventsFileName)).Length);
+        Assert.Equal(PublisherStatistics.KeptInMemory, PublisherStatistics.Sent.Count);
+        Assert.Equal(["event_5", $"event_{PublisherStatistics.KeptInMemory + 4}"], [PublisherStatistics.Sent[0].Name, PublisherStatistics.Sent[^1].Name]);
+        Assert.Equal(PublisherStatistics.KeptInMemory + 5, File.ReadAllLines(Path.Combine(folder, PublisherStatistics.EventsFileName)).Length);
     }
 }
