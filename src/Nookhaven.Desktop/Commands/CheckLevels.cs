@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hearth;
+using Hearth.Content;
 using Hearth.Input.Scripts;
 using Nookhaven.UI;
 
@@ -119,7 +120,9 @@ internal static class CheckLevels
         var solution = played.FirstOrDefault(entry => entry.Play.Family == PlayFamily.Solution).Outcome;
         var idle = played.First(entry => entry.Play.Family == PlayFamily.Idle).Outcome;
         var problems = new List<string>();
-        if (kind is null)
+        if (played.Select(entry => entry.Outcome.Problem).FirstOrDefault(problem => problem is not null) is { } loadProblem)
+            problems.Add("does not load: " + loadProblem);
+        else if (kind is null)
             problems.Add("no checker reads this kind of level");
         if (solutionProblem is not null)
             problems.Add(solutionProblem);
@@ -152,26 +155,35 @@ internal static class CheckLevels
         return $"{ofFamily.Count(entry => !entry.Outcome.Won)}/{ofFamily.Count}";
     }
 
-    /// <summary>One session of <paramref name="levelId"/> from a fresh start in a throwaway data folder.</summary>
+    /// <summary>One session of <paramref name="levelId"/> from a fresh start in a throwaway data folder; a level that cannot be built is told, not thrown, so the other plays go on.</summary>
     private static PlayOutcome PlayOnce(GameOptions options, string levelId, double maxSeconds, CheckPlay play)
     {
         var data = Directory.CreateTempSubdirectory("nookhaven-check-");
         try
         {
-            using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed, Channel = options.Channel });
-            var sessions = new LevelSessions(engine, levelId);
-            var input = new MeasuredInput(engine, play.MakeInput(engine, sessions));
-            SessionResult? result = null;
-            sessions.PlayHeadless(new HeadlessHost(engine), input, 1, maxSeconds, played => result = played);
-            result ??= new SessionResult(levelId, 0, SessionResult.Timeout, 0, 0, 0);
-            var (level, kind) = input.Level ?? (null!, null);
-            return kind is null
-                ? new PlayOutcome(result, result.Result == SessionResult.Won, null, [], 0, engine.Time.RealTimeAsDouble)
-                : new PlayOutcome(result, kind.IsWon(level, result), kind.Name, input.Moved(), kind.PlayerPhaseSeconds(level, result), engine.Time.RealTimeAsDouble);
+            return PlayIn(options, data.FullName, levelId, maxSeconds, play);
+        }
+        catch (ContentException problem)
+        {
+            return new PlayOutcome(new SessionResult(levelId, 0, SessionResult.Timeout, 0, 0, 0), false, null, [], 0, 0, problem.Message);
         }
         finally
         {
             data.Delete(recursive: true);
         }
+    }
+
+    private static PlayOutcome PlayIn(GameOptions options, string dataDirectory, string levelId, double maxSeconds, CheckPlay play)
+    {
+        using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = dataDirectory, Seed = options.Seed, Channel = options.Channel });
+        var sessions = new LevelSessions(engine, levelId);
+        var input = new MeasuredInput(engine, play.MakeInput(engine, sessions));
+        SessionResult? result = null;
+        sessions.PlayHeadless(new HeadlessHost(engine), input, 1, maxSeconds, played => result = played);
+        result ??= new SessionResult(levelId, 0, SessionResult.Timeout, 0, 0, 0);
+        var (level, kind) = input.Level ?? (null!, null);
+        return kind is null
+            ? new PlayOutcome(result, result.Result == SessionResult.Won, null, [], 0, engine.Time.RealTimeAsDouble)
+            : new PlayOutcome(result, kind.IsWon(level, result), kind.Name, input.Moved(), kind.PlayerPhaseSeconds(level, result), engine.Time.RealTimeAsDouble);
     }
 }

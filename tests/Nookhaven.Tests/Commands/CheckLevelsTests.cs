@@ -58,6 +58,28 @@ public sealed class CheckLevelsTests
         Assert.Equal("3 of 3 levels fail", rows["3"]);
     }
 
+    [Fact]
+    public void A_level_that_cannot_be_built_fails_its_row_naming_the_fault_and_the_other_levels_are_still_checked()
+    {
+        using var assets = new CopiedAssets();
+        assets.Write("levels/broken.json", """{ "name": "Broken", "template": "templates/levels/yard.json", "depth": "deep" }""");
+        assets.Write("solutions/broken.txt", "0 done\n");
+        assets.Write("catalogue.json", """
+            { "runOutOfLevel": "PlayFromBeginning", "levelData": [
+              { "id": "level_01", "levelTemplate": "levels/level_01.json", "tutorial": false },
+              { "id": "broken", "levelTemplate": "levels/broken.json", "tutorial": false } ] }
+            """);
+        var output = new StringWriter();
+
+        var exit = CheckLevels.Run(new GameOptions { AssetRoot = assets.Root, DataDirectory = assets.Data }, 120, output, new StringWriter());
+
+        Assert.Equal(1, exit);
+        var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).ToDictionary(row => row.Split(' ')[0]);
+        Assert.Contains("does not load: levels/broken.json: object", rows["broken"]);
+        Assert.Contains("field 'depth'", rows["broken"]);
+        Assert.EndsWith(" ok", rows["level_01"]);
+    }
+
     /// <summary>A fresh process has fresh hash seeds and object hash codes: what would differ between runs if anything depended on them.</summary>
     private static (int Exit, string Output) RunCheckLevels()
     {
