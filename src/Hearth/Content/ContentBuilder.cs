@@ -109,7 +109,7 @@ internal sealed class ContentBuilder
         var context = fileContext with { ObjectPath = path };
         if (name is not null && (name.Length == 0 || name.Contains('/')))
             throw context.WithField("name").Error("a name is not empty and has no \"/\", which separates the names of a reference");
-        var declared = node.TryGetProperty("template", out var named) && named.ValueKind == JsonValueKind.String ? DeclaredParameters(named.GetString()!, context) : [];
+        var declared = node.TryGetProperty("template", out var named) && named.ValueKind == JsonValueKind.String ? DeclaredParameters(ValueReader.ReadName(named, context.WithField("template")), context) : [];
         foreach (var property in node.EnumerateObject())
         {
             if (!nodeKeys.Contains(property.Name) && !declared.ContainsKey(property.Name))
