@@ -19,6 +19,8 @@ internal static class TemplateParameters
 
     private const char ExpressionMark = '=';
 
+    private const int MaxExpressionLength = 200;
+
     /// <summary>The template's declared parameters and defaults; empty when it declares none.</summary>
     public static Dictionary<string, float> Declared(ContentDocument document)
     {
@@ -50,6 +52,9 @@ internal static class TemplateParameters
     /// <summary>Works out one "=..." text; <paramref name="context"/> names where it stands when it cannot be.</summary>
     public static float Evaluate(string expression, IReadOnlyDictionary<string, float> values, ReadContext context)
     {
+        // Far longer than any placed piece needs; a longer text could nest brackets deep enough to exhaust the stack.
+        if (expression.Length > MaxExpressionLength)
+            throw context.Error($"'={expression[..20]}...' is longer than {MaxExpressionLength} characters; a number of a piece is a short sum");
         var parser = new Parser(expression, values, context);
         var value = parser.ParseWhole();
         return float.IsFinite(value) ? value : throw context.Error($"'{expression}' does not come to a finite number");

@@ -82,6 +82,7 @@ public sealed class TemplateParameterTests : IDisposable
     [InlineData("=length +", "ends too soon")]
     [InlineData("=length $ 2", "cannot be worked out at '$ 2'")]
     [InlineData("=length / 0", "finite")]
+    [InlineData("=((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((((length", "longer than 200")]
     public void A_number_that_cannot_be_worked_out_names_the_template_the_object_and_the_field(string expression, string says)
     {
         fixture.WriteAsset("templates/bad.json", $$"""

@@ -51,6 +51,7 @@ public sealed class CheckLevelsTests
         var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).ToDictionary(row => row.Split(' ')[0]);
         Assert.Contains("twin_b's solution", rows["twin_a"]);
         Assert.Contains(" 1/2 ", rows["twin_a"]);
+        Assert.Contains(" CrateLong1 ", rows["twin_a"]);
         Assert.Contains("twin_a's solution", rows["twin_b"]);
         Assert.Contains("idle play does not lose", rows["open"]);
         Assert.Contains("won by stand still, walk N 1 s, walk N 2 s and ", rows["open"]);
