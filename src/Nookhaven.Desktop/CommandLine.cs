@@ -39,15 +39,18 @@ internal static class CommandLine
         var sessions = new Option<int>("--sessions") { Description = "headless: level sessions to play, pressing on after each result", DefaultValueFactory = _ => 1 };
         var loseEvery = new Option<int>("--lose-every") { Description = "headless: play every Nth session idle (one move, then Done) so that it is lost and retried; tutorials keep their script" };
         var diagnostics = new Option<bool>("--diagnostics") { Description = "headless: add to each session's line what the game held as its scene came up (heap after a full collection, scene objects, routines, tween targets, event-bus listeners, resident memory)" };
+        var frameTimes = new Option<bool>("--frame-times") { Description = "in a window: after each level session, print how long its frames took from the first move to the result popup (median, 99th percentile, worst)" };
         var (level, input, record) = (LevelOption(), InputOption(), RecordOption());
-        var command = new Command("play", "play the game") { headless, level, input, sessions, maxSeconds, record, loseEvery, diagnostics };
+        var command = new Command("play", "play the game") { headless, level, input, sessions, maxSeconds, record, frameTimes, loseEvery, diagnostics };
         command.SetAction(result =>
         {
             if (Refusal(result, dataDir, channel) is { } refused)
                 return refused;
             var options = Options(result, dataDir, channel);
             if (!result.GetValue(headless))
-                return WindowCommand.Play(options, new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record)));
+                return WindowCommand.Play(options, new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record), result.GetValue(frameTimes)));
+            if (result.GetValue(frameTimes))
+                return Refuse("--frame-times times a window's frames; headless frames run as fast as they can");
             if (result.GetValue(record) is not null)
                 return Refuse("--record records a window session; headless play has no input of its own to record");
             if (result.GetValue(sessions) < 1)

@@ -4,7 +4,9 @@ using Hearth;
 using Hearth.Input.Scripts;
 using Hearth.Publisher;
 using Hearth.Raylib;
+using Korvane.GameCore;
 using Nookhaven.UI;
+using Nookhaven.Views;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -30,23 +32,31 @@ internal static class WindowCommand
         var recorded = false;
         return host =>
         {
+            var trace = play.FrameTimes ? new SessionFrameTrace(host.FrameTimes) : null;
             host.BeforeFrame = _ =>
             {
                 switch (sessions.BeforeFrame())
                 {
                     case SessionEvent.Started:
+                        trace?.Begin();
                         player?.Begin();
                         // The recording is of the first session: the one the game starts with.
                         if (recorder is not null && !recorded)
                             recorder.Begin();
                         break;
-                    case SessionEvent.Ended when recorder is { Recording: true }:
-                        recorded = true;
-                        WriteRecording(play.RecordPath!, recorder.End(play.RecordPath!).ToText(RecordingComment(sessions.Result!)));
+                    case SessionEvent.Ended:
+                        if (trace is not null)
+                            Console.Out.WriteLine(trace.Report(sessions.Result!.Level));
+                        if (recorder is { Recording: true })
+                        {
+                            recorded = true;
+                            WriteRecording(play.RecordPath!, recorder.End(play.RecordPath!).ToText(RecordingComment(sessions.Result!)));
+                        }
                         break;
                 }
                 if (!sessions.InSession)
                     return;
+                trace?.BeforeFrame(ServiceLocator.Get<ILevel>()?.State ?? GameState.Loading, engine.Time.RealTimeAsDouble);
                 player?.BeforeFrame();
                 recorder?.BeforeFrame();
             };

@@ -44,15 +44,19 @@ public sealed class LevelSession : IDisposable
     private double StartTime { get; }
 
     /// <summary>Boots on <paramref name="channel"/> (none: the desktop's default) and builds <paramref name="levelId"/>.</summary>
-    public static LevelSession Start(string levelId, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
+    public static LevelSession Start(string levelId, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel) =>
+        Start((_, levels) => levels.FirstOrDefault(level => level.Id == levelId) ?? throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId)), channel);
+
+    /// <summary>Boots on <paramref name="channel"/> and builds the catalogue level that <paramref name="choose"/> picks.</summary>
+    public static LevelSession Start(Func<Hearth.Engine, IReadOnlyList<LevelData>, LevelData> choose, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
     {
         var game = new TestGame(channel: channel);
         var buildTime = RunUntilBuilt(game, null);
         game.RunUntilLevelStarted();
         var catalogue = ServiceLocator.Get<LevelManager>()!;
-        if (catalogue.CurrentLevelData.id != levelId)
+        var wanted = choose(game.Engine, catalogue.Levels);
+        if (catalogue.CurrentLevelData.id != wanted.Id)
         {
-            var wanted = catalogue.Levels.FirstOrDefault(level => level.Id == levelId) ?? throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId));
             var before = ServiceLocator.Get<ILevel>();
             catalogue.SetCurrentLevel(wanted);
             ServiceLocator.Get<GameStartUp>()!.Reload();
