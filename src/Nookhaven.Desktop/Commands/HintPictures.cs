@@ -30,12 +30,13 @@ internal static class HintPictures
             return 2;
         }
         var catalogue = LevelSessions.ReadCatalogue(options.AssetRoot);
-        var levels = catalogue.Levels.Where(level => (levelId is null || level.Id == levelId) && File.Exists(SolutionPath(options, level.Id))).Select(level => level.Id).ToList();
+        // A tutorial cannot be lost, so its hint picture would never be shown.
+        var levels = catalogue.Levels.Where(level => (levelId is null || level.Id == levelId) && !level.Tutorial && File.Exists(SolutionPath(options, level.Id))).Select(level => level.Id).ToList();
         if (levels.Count == 0)
         {
             Console.Error.WriteLine(levelId is null
                 ? $"error: no level of {LevelSessions.CataloguePath} has a solution under {SolutionFolder}/"
-                : $"error: level '{levelId}' is not in {LevelSessions.CataloguePath} or has no {SolutionFolder}/{levelId}.txt");
+                : $"error: level '{levelId}' is not in {LevelSessions.CataloguePath}, is a tutorial or has no {SolutionFolder}/{levelId}.txt");
             return 2;
         }
         Directory.CreateDirectory(outputFolder);

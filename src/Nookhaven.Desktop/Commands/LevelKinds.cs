@@ -8,6 +8,7 @@ internal static class LevelKinds
     private static readonly ILevelKind[] kinds =
     [
         new PursuerLevelKind(),
+        new TutorialLevelKind(),
         new TargetLevelKind<ThiefLevel>("thief"),
         new TargetLevelKind<GoldBoxLevel>("gold box"),
         new TargetLevelKind<GrandLevel>("grandmother"),

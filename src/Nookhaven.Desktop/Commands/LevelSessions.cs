@@ -26,7 +26,8 @@ internal sealed class LevelSessions
     private readonly string? wantedLevel;
     private bool levelChosen;
     private ILevel? level;
-    private ILevel? endedLevel;
+    // Weak: the ended level's objects are gone with its scene, and a long run's heap should not hold them.
+    private WeakReference<ILevel>? endedLevel;
     private bool? won;
     private double startTime;
     private long startFrame;
@@ -225,7 +226,7 @@ internal sealed class LevelSessions
         if (!NookhavenGame.IsLevelRunning(engine))
             return false;
         engine.Services.TryGet<ILevel>(out var running);
-        if (running == endedLevel)
+        if (endedLevel is not null && endedLevel.TryGetTarget(out var ended) && ended == running)
             return false;
         engine.Services.TryGet<LevelManager>(out var catalogue);
         if (wantedLevel is not null && !levelChosen)
@@ -249,7 +250,7 @@ internal sealed class LevelSessions
         ended.OnGameEndEvent -= OnGameEnd;
         Result = new SessionResult(levelId, display, result, engine.Time.GameTimeAsDouble - startTime,
             ended switch { MainLevel main => main.DoneTime, TargetLevel target => target.DoneTime, _ => 0 }, engine.Time.FrameCount - startFrame);
-        endedLevel = ended;
+        endedLevel = new WeakReference<ILevel>(ended);
         level = null;
     }
 }

@@ -24,7 +24,7 @@ public sealed class LevelSessionsTests
     public void Idle_play_moves_once_presses_Done_as_soon_as_it_shows_and_loses_and_the_ended_level_starts_nothing_until_the_main_button_is_pressed()
     {
         using var game = new TestGame();
-        var sessions = new LevelSessions(game.Engine, null);
+        var sessions = new LevelSessions(game.Engine, "level_01");
         var idle = new IdleInput(game.Engine, sessions);
         Assert.Equal(SessionEvent.Started, StepUntilEvent(game, sessions, null, 60 * 30));
         var first = ServiceLocator.Get<ILevel>();

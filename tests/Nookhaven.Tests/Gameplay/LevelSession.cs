@@ -38,6 +38,8 @@ public sealed class LevelSession : IDisposable
     /// <summary>Every component of its kind in the running level, in hierarchy order.</summary>
     public List<T> FindAll<T>() where T : class => ((Hearth.Scenes.Component)Running).SceneObject.GetComponentsInChildren<T>();
 
+    public TutorialLevel Tutorial => (TutorialLevel)ServiceLocator.Get<ILevel>()!;
+
     public UIController UI => ServiceLocator.Get<UIController>()!;
 
     public Player2 Player => Find<Player2>();

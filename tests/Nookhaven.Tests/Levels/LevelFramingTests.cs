@@ -45,19 +45,27 @@ public sealed class LevelFramingTests
     {
         var engine = session.Game.Engine;
         var screen = engine.Input.ScreenSize;
-        var camera = session.Find<CameraController>().Camera!;
-        var level = (Component)session.Running;
+        var running = (Level)Korvane.GameCore.ServiceLocator.Get<ILevel>()!;
         var interfaceRects = engine.GetSystem<UISystem>().DrawOrder
-            .Where(graphic => graphic.DrawColor.A > VisibleAlpha && !IsInside(graphic.SceneObject, level.SceneObject))
+            .Where(graphic => graphic.DrawColor.A > VisibleAlpha && !IsInside(graphic.SceneObject, running.SceneObject))
             .Select(graphic => (Name: PathOf(graphic.SceneObject), Rect: graphic.ScreenRect)).ToList();
-        // What the player must see: itself, the props, what comes (pursuers, a cannon) and whom it protects.
+        var camera = session.Find<CameraController>().Camera!;
         var pieces = new List<SceneObject> { session.Player.SceneObject };
         pieces.AddRange(session.FindAll<CanBeGrabbedObject>().Select(prop => prop.SceneObject));
-        var coming = session.FindAll<Enemy>().Select(enemy => enemy.SceneObject).Concat(session.FindAll<Cannon>().Select(cannon => cannon.SceneObject)).ToList();
-        Assert.NotEmpty(coming);
-        pieces.AddRange(coming);
-        pieces.AddRange(session.FindAll<Thief>().Select(thief => thief.SceneObject));
-        pieces.AddRange(session.FindAll<Grand>().Select(grand => grand.SceneObject));
+        if (running is TutorialLevel)
+        {
+            // Nobody comes in a tutorial: what matters is the player, the props and the spots that are on.
+            pieces.AddRange(session.FindAll<TutMoveHereArea>().Where(spot => spot.IsActive).Select(spot => spot.SceneObject));
+        }
+        else
+        {
+            // What comes (pursuers, a cannon) and whom the player protects must be seen too.
+            var coming = session.FindAll<Enemy>().Select(enemy => enemy.SceneObject).Concat(session.FindAll<Cannon>().Select(cannon => cannon.SceneObject)).ToList();
+            Assert.NotEmpty(coming);
+            pieces.AddRange(coming);
+            pieces.AddRange(session.FindAll<Thief>().Select(thief => thief.SceneObject));
+            pieces.AddRange(session.FindAll<Grand>().Select(grand => grand.SceneObject));
+        }
 
         var faults = new List<string>();
         foreach (var piece in pieces)

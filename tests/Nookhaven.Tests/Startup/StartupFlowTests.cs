@@ -1,6 +1,7 @@
 using Hearth.Publisher;
 using Hearth.Video;
 using Korvane.GameCore;
+using Korvane.LevelSystem;
 using Nookhaven.Tests.Analytics;
 using Nookhaven.UI;
 using Nookhaven.Views;
@@ -90,6 +91,12 @@ public sealed class StartupFlowTests : IDisposable
     public void A_reload_stops_the_old_levels_countdown()
     {
         game.RunUntilLevelStarted();
+        // The game starts with the tutorials, which have no countdown.
+        var catalogue = ServiceLocator.Get<LevelManager>()!;
+        catalogue.SetCurrentLevel(catalogue.Levels.First(level => !level.Tutorial));
+        var tutorial = ServiceLocator.Get<ILevel>();
+        ServiceLocator.Get<GameStartUp>()!.Reload();
+        game.RunUntil(() => NookhavenGame.IsLevelRunning(game.Engine) && ServiceLocator.Get<ILevel>() != tutorial);
         var oldCountdown = ServiceLocator.Get<ILevel>()!.PlayerTimer!;
         oldCountdown.Count();
         game.Step(30);
