@@ -70,11 +70,10 @@ internal sealed class LevelSessions
     /// </summary>
     public static InputScript? Prepare(string assetRoot, string? levelId, string? inputPath)
     {
-        GameContent.Check(assetRoot);
+        var levels = GameContent.Check(assetRoot).Levels;
         var script = inputPath is null ? null : LoadScript(inputPath);
         if (levelId is null)
             return script;
-        var levels = ReadCatalogue(assetRoot).Levels;
         if (!levels.Any(entry => entry.Id == levelId))
             throw new UsageException($"unknown level '{levelId}': {CataloguePath} has {string.Join(", ", levels.Select(entry => entry.Id))}");
         return script;
