@@ -238,8 +238,11 @@ internal sealed class ContentBuilder
                 if (!overrideKeys.Contains(property.Name))
                     throw targetContext.WithField(property.Name).Error("unknown override key");
             }
+            // Objects are built inactive, so only an override that names "active" may set the flag: one that
+            // only changes a component would otherwise switch off a child its template made active.
             var active = ApplyCommon(entry.Value, target, targetContext, target.ActiveSelf);
-            activeFlags.Add((target, active));
+            if (entry.Value.TryGetProperty("active", out _))
+                activeFlags.Add((target, active));
             AddChildren(entry.Value, target, $"{path}/{entry.Name}", fileContext);
         }
     }

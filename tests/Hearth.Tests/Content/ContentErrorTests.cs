@@ -97,6 +97,7 @@ public sealed class ContentErrorTests : IDisposable
         var button = panel.Find("Button")!.SceneObject;
         Assert.Same(button, popup.GetComponent<Probe>()!.target);
         Assert.False(button.ActiveSelf);
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
