@@ -18,7 +18,7 @@ internal static class CommandLine
         root.Options.Add(level);
         root.Options.Add(input);
         root.Options.Add(record);
-        root.SetAction(result => ChannelRefusal(result, channel) ?? WindowCommand.Play(Options(result, dataDir, channel), new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record))));
+        root.SetAction(result => ChannelRefusal(result, channel) ?? WindowCommand.Play(Options(result, dataDir, channel, level), new WindowPlay(result.GetValue(input), result.GetValue(record))));
 
         root.Subcommands.Add(PlayCommand(dataDir, channel));
         root.Subcommands.Add(CheckLevelsCommand(dataDir, channel));
@@ -39,16 +39,16 @@ internal static class CommandLine
         {
             if (ChannelRefusal(result, channel) is { } refused)
                 return refused;
-            var options = Options(result, dataDir, channel);
+            var options = Options(result, dataDir, channel, level);
             if (!result.GetValue(headless))
-                return WindowCommand.Play(options, new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record)));
+                return WindowCommand.Play(options, new WindowPlay(result.GetValue(input), result.GetValue(record)));
             if (result.GetValue(record) is not null)
                 return Refuse("--record records a window session; headless play has no input of its own to record");
             if (result.GetValue(sessions) < 1)
                 return Refuse($"--sessions {result.GetValue(sessions)} must be 1 or more");
             if (!(result.GetValue(maxSeconds) > 0) || !double.IsFinite(result.GetValue(maxSeconds)))
                 return Refuse($"--max-seconds {result.GetValue(maxSeconds).ToString(CultureInfo.InvariantCulture)} must be a number of seconds above 0");
-            return HeadlessPlay.Run(options, result.GetValue(maxSeconds), Console.Out, Console.Error, result.GetValue(level), result.GetValue(input), result.GetValue(sessions));
+            return HeadlessPlay.Run(options, result.GetValue(maxSeconds), Console.Out, Console.Error, result.GetValue(input), result.GetValue(sessions));
         });
         return command;
     }
@@ -73,7 +73,7 @@ internal static class CommandLine
         var (level, input) = (LevelOption(), InputOption());
         var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, level, input, at, size, frameTimes, adverts };
         command.SetAction(result => ChannelRefusal(result, channel) ?? WindowCommand.Screenshot(
-            Options(result, dataDir, channel), result.GetValue(output)!.FullName, result.GetValue(at), result.GetValue(size)!, result.GetValue(level), result.GetValue(input), result.GetValue(frameTimes), result.GetValue(adverts) ?? []));
+            Options(result, dataDir, channel, level), result.GetValue(output)!.FullName, result.GetValue(at), result.GetValue(size)!, result.GetValue(input), result.GetValue(frameTimes), result.GetValue(adverts) ?? []));
         return command;
     }
 
@@ -100,7 +100,7 @@ internal static class CommandLine
         return new Command("save", "inspect save files") { show, check };
     }
 
-    private static Option<string?> LevelOption() => new("--level") { Description = "the catalogue id of the level to play (made current in the data folder's save)" };
+    private static Option<string?> LevelOption() => new("--level") { Description = "the catalogue id of the level to start at (made current in the data folder's save)" };
 
     private static Option<string?> InputOption() => new("--input") { Description = "an input script to play in every level session" };
 
@@ -118,9 +118,11 @@ internal static class CommandLine
             ? null
             : Refuse($"--channel '{result.GetValue(channel)}' must be a channel name without spaces");
 
-    private static GameOptions Options(ParseResult result, Option<string?> dataDir, Option<string> channel) => new()
+    /// <summary>The run's options; <paramref name="startLevel"/>, where the command has one, is the level to start at.</summary>
+    private static GameOptions Options(ParseResult result, Option<string?> dataDir, Option<string> channel, Option<string?>? startLevel = null) => new()
     {
         DataDirectory = result.GetValue(dataDir) ?? GameOptions.DefaultDataDirectory,
         Channel = result.GetValue(channel)!,
+        StartLevel = startLevel is null ? null : result.GetValue(startLevel),
     };
 }

@@ -38,6 +38,8 @@ public static class NookhavenGame
             RethrowComponentErrors = options.RethrowComponentErrors,
         });
         engine.MakeCurrent();
+        // The scenes' start-up components read how the host set the run up (the start level) when they start.
+        engine.Services.TryAdd(options);
         try
         {
             engine.Log.Attach(OpenLogFile(options.DataDirectory));

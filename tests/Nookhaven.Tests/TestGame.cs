@@ -12,11 +12,12 @@ public sealed class TestGame : IDisposable
 {
     /// <param name="console">Receives what the game's console would show; none keeps the console quiet.</param>
     /// <param name="channel">The distribution channel the publisher reports; the default runs without adverts.</param>
-    public TestGame(string? dataDirectory = null, TextWriter? console = null, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
+    /// <param name="startLevel">The catalogue id of the level to start at; none plays the saved progress.</param>
+    public TestGame(string? dataDirectory = null, TextWriter? console = null, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel, string? startLevel = null)
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("nookhaven-game-").FullName;
         OwnsDataDirectory = dataDirectory is null;
-        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true, Channel = channel });
+        var engine = NookhavenGame.Create(new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true, Channel = channel, StartLevel = startLevel });
         engine.Log.SilenceStandardError();
         if (console is not null)
             engine.Log.Attach(new StandardErrorSink(console));

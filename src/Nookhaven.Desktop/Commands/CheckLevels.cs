@@ -20,7 +20,7 @@ internal static class CheckLevels
 
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error) => CommandErrors.Guard(options, error, () =>
     {
-        var levels = LevelSessions.ReadCatalogue(options.AssetRoot).Levels.Select(level => level.Id).ToArray();
+        var levels = LevelCatalogue.Read(options.AssetRoot).Levels.Select(level => level.Id).ToArray();
         output.WriteLine(RowFormat, "level", "idle", "time", "solution", "time", "done", "verdict");
         var failed = 0;
         var malformed = false;
@@ -78,11 +78,11 @@ internal static class CheckLevels
         var data = Directory.CreateTempSubdirectory("nookhaven-check-");
         try
         {
-            using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed, Channel = options.Channel });
-            var sessions = new LevelSessions(engine, levelId);
+            using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed, Channel = options.Channel, StartLevel = levelId });
+            var sessions = new LevelSessions(engine);
             ISessionInput input = script is null ? new IdleInput(engine, sessions) : new ScriptedInput(new InputScriptPlayer(engine, script, MainPopup.DoneButtonName));
             SessionResult? result = null;
-            sessions.PlayHeadless(new HeadlessHost(engine), input, 1, maxSeconds, played => result = played);
+            new HeadlessLoop(new HeadlessHost(engine), sessions).Play(input, 1, maxSeconds, played => result = played);
             return (result ?? new SessionResult(levelId, 0, SessionResult.Timeout, 0, 0, 0), engine.Time.RealTimeAsDouble);
         }
         finally

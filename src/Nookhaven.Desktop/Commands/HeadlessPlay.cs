@@ -12,18 +12,18 @@ namespace Nookhaven.Desktop.Commands;
 internal static class HeadlessPlay
 {
     /// <summary>
-    /// Plays <paramref name="sessions"/> level sessions (starting with <paramref name="levelId"/> when given, each
+    /// Plays <paramref name="sessions"/> level sessions (starting with the options' start level when given, each
     /// played by the script at <paramref name="inputPath"/> when given) within <paramref name="maxSeconds"/> of the game's clock.
     /// </summary>
-    public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, string? levelId = null, string? inputPath = null, int sessions = 1) =>
+    public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, string? inputPath = null, int sessions = 1) =>
         CommandErrors.Guard(options, error, () =>
         {
-            var script = LevelSessions.Prepare(options.AssetRoot, levelId, inputPath);
+            var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
+            LevelCatalogue.RefuseUnknown(options.AssetRoot, options.StartLevel);
             using var engine = NookhavenGame.Boot(options);
-            var host = new HeadlessHost(engine);
-            var levelSessions = new LevelSessions(engine, levelId);
+            var loop = new HeadlessLoop(new HeadlessHost(engine), new LevelSessions(engine));
             var input = script is null ? null : new ScriptedInput(new InputScriptPlayer(engine, script, MainPopup.DoneButtonName));
-            var played = levelSessions.PlayHeadless(host, input, sessions, maxSeconds, result => output.WriteLine(result.ToJson()));
+            var played = loop.Play(input, sessions, maxSeconds, result => output.WriteLine(result.ToJson()));
             // Ending a run is the desktop's closing of the window: a pause, so its save point is kept, then quit.
             engine.SetAppPaused(true);
             if (played == 0)

@@ -36,7 +36,7 @@ public sealed class RecordReplayTests
         string script;
         using (var game = new TestGame())
         {
-            var sessions = new LevelSessions(game.Engine, null);
+            var sessions = new LevelSessions(game.Engine);
             using var recorder = new InputScriptRecorder(game.Engine, MainPopup.DoneButtonName);
             var frame = -1;
             while (true)
@@ -59,9 +59,9 @@ public sealed class RecordReplayTests
         SessionResult? replayed = null;
         using (var game = new TestGame())
         {
-            var sessions = new LevelSessions(game.Engine, null);
+            var loop = new HeadlessLoop(game.Host, new LevelSessions(game.Engine));
             var player = new InputScriptPlayer(game.Engine, InputScriptParser.Parse(Encoding.UTF8.GetBytes(script), "recorded"), MainPopup.DoneButtonName);
-            sessions.PlayHeadless(game.Host, new ScriptedInput(player), 1, 300, result => replayed = result);
+            loop.Play(new ScriptedInput(player), 1, 300, result => replayed = result);
         }
 
         Assert.Contains(" done\n", script);

@@ -8,7 +8,7 @@ using Nookhaven.Views;
 namespace Nookhaven.Tests.Gameplay;
 
 /// <summary>
-/// One level played in the real game: boots, switches the catalogue to the level asked for, and drives the
+/// One level played in the real game: boots at the level asked for, and drives the
 /// stick through the engine's input as a gamepad would, so the on-screen joystick and its reader do the rest.
 /// </summary>
 public sealed class LevelSession : IDisposable
@@ -41,19 +41,11 @@ public sealed class LevelSession : IDisposable
     /// <summary>Boots on <paramref name="channel"/> (none: the desktop's default) and builds <paramref name="levelId"/>.</summary>
     public static LevelSession Start(string levelId, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
     {
-        var game = new TestGame(channel: channel);
+        var game = new TestGame(channel: channel, startLevel: levelId);
         var buildTime = RunUntilBuilt(game, null);
         game.RunUntilLevelStarted();
-        var catalogue = ServiceLocator.Get<LevelManager>()!;
-        if (catalogue.CurrentLevelData.id != levelId)
-        {
-            var wanted = catalogue.Levels.FirstOrDefault(level => level.Id == levelId) ?? throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId));
-            var before = ServiceLocator.Get<ILevel>();
-            catalogue.SetCurrentLevel(wanted);
-            ServiceLocator.Get<GameStartUp>()!.Reload();
-            buildTime = RunUntilBuilt(game, before);
-            game.RunUntil(() => !ServiceLocator.Get<LoadingScreen>()!.Loading);
-        }
+        if (ServiceLocator.Get<LevelManager>()!.CurrentLevelData.id != levelId)
+            throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId));
         return new LevelSession(game, buildTime);
     }
 

@@ -1,6 +1,8 @@
 using Hearth.Publisher;
 using Hearth.Video;
+using Korvane.DataStorage;
 using Korvane.GameCore;
+using Korvane.LevelSystem;
 using Nookhaven.Tests.Analytics;
 using Nookhaven.UI;
 using Nookhaven.Views;
@@ -46,6 +48,20 @@ public sealed class StartupFlowTests : IDisposable
         Assert.InRange(waited, 2.0, 2.1);
         foreach (var (elapsed, value) in samples.Where(s => s.Elapsed > 0.1 && s.Elapsed < 1.9))
             Assert.InRange(value, elapsed / 2 - 0.02, elapsed / 2 + 0.02);
+    }
+
+    [Theory]
+    [InlineData("level_05", "level_05", 4, false)]
+    [InlineData("level_99", "level_01", -1, true)]
+    public void A_start_level_given_at_boot_is_the_first_level_the_game_builds_and_an_unknown_one_is_logged_leaving_progress_unsaved(string start, string built, int savedDisplayLevel, bool logged)
+    {
+        using var started = new TestGame(startLevel: start);
+        var firstBuilt = (string?)null;
+        started.RunUntil(() => (firstBuilt = ServiceLocator.IsRegistered<ILevel>() ? ServiceLocator.Get<LevelManager>()!.CurrentLevelData.Id : null) is not null);
+
+        Assert.Equal(built, firstBuilt);
+        Assert.Equal(savedDisplayLevel, GameData.Get(GameData.CUR_LEVEL, -1));
+        Assert.Equal(logged, started.Log.Errors.Any(line => line.Contains("Unknown start level, " + start)));
     }
 
     [Fact]
