@@ -11,7 +11,7 @@ public sealed class WinPopup : BasePopup, IMainButtonPopup
 {
     [ContentField] private Button? nextButton = null;
 
-    /// <summary>Game seconds after showing before the channel that wants it gets its interstitial.</summary>
+    /// <summary>Game seconds after showing before the popup counts as settled, when a channel may show its interstitial.</summary>
     [ContentField] private float plaqueDelay = 0.5f;
 
     public Button? MainButton => nextButton;
@@ -21,8 +21,7 @@ public sealed class WinPopup : BasePopup, IMainButtonPopup
         SdkController.creatYsAD(true);
         SDKUseUI.Instance?.ShowMoreBtn(true);
         ServiceLocator.Get<SoundManager>()?.PlayWinScreen();
-        if (SdkController.GetchannelType(channelType.oppo))
-            Invoke(nameof(ShowPlaque), plaqueDelay);
+        Invoke(nameof(Settled), plaqueDelay);
     }
 
     public void OnNextLevelClicked()
@@ -31,10 +30,9 @@ public sealed class WinPopup : BasePopup, IMainButtonPopup
         SDKUseUI.Instance?.ShowMoreBtn(false);
         SdkController.creatYsAD(false);
         ServiceLocator.Get<GameStartUp>()?.Reload();
-        if (!SdkController.GetchannelType(channelType.oppo))
-            SdkController.creatAd("game_in", display - 1);
+        AdvertMoments.Reached(AdvertMoment.NextLevel, display - 1);
     }
 
     // The win has already moved the counter on: the level just won is one below it.
-    private void ShowPlaque() => SdkController.creatAd("level_win", (ServiceLocator.Get<LevelManager>()?.DisplayLevel ?? 0) - 1);
+    private void Settled() => AdvertMoments.Reached(AdvertMoment.WinShown, (ServiceLocator.Get<LevelManager>()?.DisplayLevel ?? 0) - 1);
 }
