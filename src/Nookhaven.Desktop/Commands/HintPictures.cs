@@ -22,6 +22,8 @@ internal sealed class HintPictures(GameOptions options, List<string> levels, str
     // Generous: the boot and each level's build take a few seconds, and a solution presses Done within its countdown.
     private const double LevelLimit = 180;
 
+    private Engine engine = null!;
+
     public static int Run(GameOptions options, string outputFolder, int size, string? levelId)
     {
         if (size is < 64 or > 4096)
@@ -53,8 +55,6 @@ internal sealed class HintPictures(GameOptions options, List<string> levels, str
     }
 
     private static string SolutionPath(GameOptions options, string levelId) => Path.Combine(options.AssetRoot, SolutionFolder, levelId + ".txt");
-
-    private Engine engine = null!;
 
     public void Prepare(Engine engine, InputScript? script) => this.engine = engine;
 
