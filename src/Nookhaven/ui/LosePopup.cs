@@ -53,7 +53,7 @@ public sealed class LosePopup : BasePopup, IMainButtonPopup
         if (left)
             return;
         ServiceLocator.Get<GameStartUp>()?.Reload();
-        AdvertMoments.Reached(AdvertMoment.Retry, levelIndex);
+        ChannelRules.Reached(AdvertMoment.Retry, levelIndex);
         Event("0", "0");
     }
 
@@ -79,7 +79,7 @@ public sealed class LosePopup : BasePopup, IMainButtonPopup
 
     private void InvokShowretry() => retryButton?.SetActive(true);
 
-    private void Settled() => AdvertMoments.Reached(AdvertMoment.LoseShown, levelIndex);
+    private void Settled() => ChannelRules.Reached(AdvertMoment.LoseShown, levelIndex);
 
     private void Event(string hint, string skip)
     {

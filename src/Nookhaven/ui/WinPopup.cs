@@ -30,9 +30,9 @@ public sealed class WinPopup : BasePopup, IMainButtonPopup
         SDKUseUI.Instance?.ShowMoreBtn(false);
         SdkController.creatYsAD(false);
         ServiceLocator.Get<GameStartUp>()?.Reload();
-        AdvertMoments.Reached(AdvertMoment.NextLevel, display - 1);
+        ChannelRules.Reached(AdvertMoment.NextLevel, display - 1);
     }
 
     // The win has already moved the counter on: the level just won is one below it.
-    private void Settled() => AdvertMoments.Reached(AdvertMoment.WinShown, (ServiceLocator.Get<LevelManager>()?.DisplayLevel ?? 0) - 1);
+    private void Settled() => ChannelRules.Reached(AdvertMoment.WinShown, (ServiceLocator.Get<LevelManager>()?.DisplayLevel ?? 0) - 1);
 }

@@ -66,7 +66,7 @@ public class AdvertGateTests
         foreach (var placement in LevelEndInterstitials)
             game.WaitUntilReady(placement);
 
-        AdvertMoments.Reached(moment, 5);
+        ChannelRules.Reached(moment, 5);
 
         Assert.Equal(shown is null ? [] : [shown], LevelEndInterstitials.Where(placement => game.CallsOf(AdvertOperation.Open, placement) > 0));
     }

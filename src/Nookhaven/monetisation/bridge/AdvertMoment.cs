@@ -1,4 +1,4 @@
-/// <summary>The moments of a level's end at which a channel may show an interstitial; <see cref="AdvertMoments"/> says which.</summary>
+/// <summary>The moments of a level's end at which a channel may show an interstitial; <see cref="ChannelRules"/> says which.</summary>
 public enum AdvertMoment
 {
     /// <summary>The win popup has settled on screen.</summary>

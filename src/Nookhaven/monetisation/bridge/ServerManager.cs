@@ -45,8 +45,8 @@ public static class ServerManager
 
     public static int GetInterstitial_Gametime() => de_Interstitial_Gametime;
 
-    /// <summary>The user-tier switch; never on the oppo channel.</summary>
-    public static bool GetUsersTapSwitch() => !SdkController.GetchannelType(channelType.oppo) && de_UsersTapSwitch;
+    /// <summary>The user-tier switch; never on where the channel has no user tiers.</summary>
+    public static bool GetUsersTapSwitch() => ChannelRules.HasUserTiers && de_UsersTapSwitch;
 
     public static void ServerDataRequest()
     {

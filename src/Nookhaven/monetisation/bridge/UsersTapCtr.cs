@@ -17,21 +17,20 @@ public sealed class UsersTapCtr : Component
     /// <summary>The current tier, which stays at its lowest.</summary>
     public int UserTpa_level => de_UserTpa_level;
 
-    /// <summary>With the user-tier switch on, the interstitial interval of the tier (0 on oppo); the remote value it leaves is returned.</summary>
+    /// <summary>With the user-tier switch on, the interstitial interval of the tier; the remote value it leaves is returned.</summary>
     public int GetAdtime()
     {
         if (ServerManager.GetUsersTapSwitch())
         {
-            ServerManager.de_Interstitial_Gametime_sum = SdkController.GetchannelType(channelType.oppo)
-                ? 0
-                : UserTpa_level switch
-                {
-                    1 => 120,
-                    2 => 100,
-                    3 => 90,
-                    4 => 80,
-                    _ => 70,
-                };
+            // The switch is never on where the channel has no tiers (oppo), so every tier here has its interval.
+            ServerManager.de_Interstitial_Gametime_sum = UserTpa_level switch
+            {
+                1 => 120,
+                2 => 100,
+                3 => 90,
+                4 => 80,
+                _ => 70,
+            };
         }
         return ServerManager.GetInterstitial_Gametime_sum;
     }
