@@ -115,17 +115,17 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs fixed 1/60 s frames as fast as the window allows, ignoring the window's own input, until game
-    /// time reaches <paramref name="gameSeconds"/>, then saves that frame as a PNG. Returns false, saving
-    /// nothing, when the window is closed first.
+    /// time (real time with <paramref name="realTime"/>) reaches <paramref name="seconds"/>, then saves that
+    /// frame as a PNG. Returns false, saving nothing, when the window is closed first.
     /// </summary>
-    public bool RunUntil(float gameSeconds, string pngPath)
+    public bool RunUntil(float seconds, string pngPath, bool realTime = false)
     {
         using var scope = engine.Enter();
         var fullPath = Path.GetFullPath(pngPath);
         SetTargetFPS(0);
         // Frozen game time (a time scale of 0) would never get there; give up after a generous real-time margin.
-        var realLimit = engine.Time.RealTime + gameSeconds + 30f;
-        while (engine.Time.GameTime < gameSeconds && engine.Time.RealTime < realLimit)
+        var realLimit = engine.Time.RealTime + seconds + 30f;
+        while ((realTime ? engine.Time.RealTime : engine.Time.GameTime) < seconds && engine.Time.RealTime < realLimit)
         {
             if (WindowShouldClose() || closeRequested)
                 return false;
@@ -136,8 +136,8 @@ public sealed class WindowHost : IDisposable
             DrawFrame(null);
             FrameTimes.Record(frameStart, Stopwatch.GetTimestamp());
         }
-        if (engine.Time.GameTime < gameSeconds)
-            PlatformLog.Error($"game time stood still at {engine.Time.GameTime:0.00} s; the screenshot shows that moment instead of {gameSeconds:0.00} s");
+        if (!realTime && engine.Time.GameTime < seconds)
+            PlatformLog.Error($"game time stood still at {engine.Time.GameTime:0.00} s; the screenshot shows that moment instead of {seconds:0.00} s (--real-time counts real seconds)");
         DrawFrame(fullPath);
         return true;
     }

@@ -42,7 +42,7 @@ public sealed class Engine : IDisposable
     {
         Options = options ?? new EngineOptions();
         Random = new RandomSource(Options.Seed);
-        Clock = new DeviceClock(Time, DateTime.Now);
+        Clock = new DeviceClock(Time, Options.SystemClock);
         Assets = new AssetLibrary(Options.AssetRoot);
         Routines = new RoutineScheduler(this);
         ScheduledCalls = new ScheduledCalls(this);
@@ -70,7 +70,7 @@ public sealed class Engine : IDisposable
 
     public FrameTime Time { get; } = new();
 
-    /// <summary>The device's local calendar clock, moving with <see cref="Time"/>'s real time.</summary>
+    /// <summary>The device's local calendar clock: the system's where the host gives it, else moving with <see cref="Time"/>'s real time.</summary>
     public DeviceClock Clock { get; }
 
     public InputState Input { get; } = new();
@@ -123,6 +123,7 @@ public sealed class Engine : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         Time.BeginFrame(unscaledDelta);
+        Clock.Follow();
         RunSystems(EnginePhase.Input);
         RunPhysicsSteps();
         Tick(unstarted, static c => !c.Started, static c => { c.Started = true; c.OnFirstFrame(); });
@@ -139,7 +140,13 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Tells every live component that the application paused (lost focus, minimised, closing) or resumed.</summary>
-    public void SetAppPaused(bool paused) => Tick(components, static _ => true, paused ? static c => c.OnAppPause(true) : static c => c.OnAppPause(false));
+    public void SetAppPaused(bool paused)
+    {
+        // Back from the background: what is told of the return sees the time it is now.
+        if (!paused)
+            Clock.Follow();
+        Tick(components, static _ => true, paused ? static c => c.OnAppPause(true) : static c => c.OnAppPause(false));
+    }
 
     /// <summary>Tells every system, last first, that the engine is done with it, so it can release what it holds.</summary>
     public void Dispose()

@@ -16,4 +16,17 @@ public sealed class EngineOptions
     /// of a game; when true (tests), it is rethrown so the fault is seen where it happens.
     /// </summary>
     public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>
+    /// True: a root overlay canvas keeps its reference resolution's shape at any window shape, laid into the
+    /// largest area of that shape in the middle of the window (bars beside or above it show what is behind:
+    /// the 3D view); false: it covers the whole window, its size blending the reference's width and height.
+    /// </summary>
+    public bool LetterboxedCanvases { get; init; }
+
+    /// <summary>
+    /// The system's local clock, which the device clock follows (a window's run); none: the device clock starts
+    /// at the system's time and moves with the engine's real time, as the manual clock of tests needs.
+    /// </summary>
+    public Func<DateTime>? SystemClock { get; init; }
 }

@@ -66,14 +66,15 @@ internal static class CommandLine
     private static Command ScreenshotCommand(Option<string?> dataDir, Option<string> channel)
     {
         var output = new Option<FileInfo>("--out") { Description = "the PNG file to write", Required = true };
-        var at = new Option<double>("--at") { Description = "game seconds at which to take it: from the level session's start with --level or --input, else from the start", DefaultValueFactory = _ => 1 };
+        var at = new Option<double>("--at") { Description = "game seconds (real ones with --real-time) at which to take it: from the level session's start with --level or --input, else from the start", DefaultValueFactory = _ => 1 };
         var size = new Option<string>("--size") { Description = "window size WxH", DefaultValueFactory = _ => "540x960" };
+        var realTime = new Option<bool>("--real-time") { Description = "count --at in real seconds, which run on while the game's clock stands still (the exit panel stops it)" };
         var frameTimes = new Option<bool>("--frame-times") { Description = "also print how long the frames up to the moment took to run and draw (median, 99th percentile, worst)" };
         var adverts = new Option<string[]>("--advert") { Description = "open the publisher's advert at this placement when the level session starts (banner, load_msg, level_win, extra_mfzs, ...); may be given more than once" };
         var (level, input) = (LevelOption(), InputOption());
-        var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, level, input, at, size, frameTimes, adverts };
+        var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, level, input, at, realTime, size, frameTimes, adverts };
         command.SetAction(result => ChannelRefusal(result, channel) ?? WindowCommand.Screenshot(
-            Options(result, dataDir, channel, level), result.GetValue(output)!.FullName, result.GetValue(at), result.GetValue(size)!, result.GetValue(input), result.GetValue(frameTimes), result.GetValue(adverts) ?? []));
+            Options(result, dataDir, channel, level), result.GetValue(output)!.FullName, new ScreenshotMoment(result.GetValue(at), result.GetValue(realTime)), result.GetValue(size)!, result.GetValue(input), result.GetValue(frameTimes), result.GetValue(adverts) ?? []));
         return command;
     }
 

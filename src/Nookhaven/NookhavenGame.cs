@@ -26,9 +26,10 @@ public static class NookhavenGame
     /// The engine of a game not started yet, with the data folder's log attached and <paramref name="audio"/>
     /// (when a host has a device) playing its sound. It becomes the caller's current engine, so the host's
     /// own calls into the game between frames reach it. A data folder the log cannot be written to fails
-    /// here with a <see cref="DataFolderException"/>, before anything has run.
+    /// here with a <see cref="DataFolderException"/>, before anything has run. With <paramref name="systemClock"/>
+    /// (a window's play) the device clock, and the calendar with it, follows the system's.
     /// </summary>
-    public static Engine Create(GameOptions options, IAudioBackend? audio = null)
+    public static Engine Create(GameOptions options, IAudioBackend? audio = null, Func<DateTime>? systemClock = null)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -36,6 +37,9 @@ public static class NookhavenGame
             DataFolder = options.DataDirectory,
             Seed = options.Seed,
             RethrowComponentErrors = options.RethrowComponentErrors,
+            // The interface is designed for a portrait phone: at any other window shape it keeps that shape.
+            LetterboxedCanvases = true,
+            SystemClock = systemClock,
         });
         engine.MakeCurrent();
         // The scenes' start-up components read how the host set the run up (the start level) when they start.

@@ -77,7 +77,8 @@ public sealed class BigNumberTextTarget : IFuzzTarget
             if (digits.Length <= 3 * BigNumUtil.MaxGroups + 3)
                 CheckReadsBack(digits, $"'{text}' read as {Shorten(digits)}");
         }
-        if (shown is string display)
+        // Three characters or fewer come back as they are, digits or not; only amounts read back.
+        if (shown is string display && text.Length > 3)
             CheckReadsBack(text.TrimStart('0') is { Length: > 0 } bare ? bare : "0", $"'{Shorten(text)}' shown as '{display}'");
     }
 

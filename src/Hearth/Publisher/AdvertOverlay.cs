@@ -47,6 +47,26 @@ public sealed class AdvertOverlay : Component
     /// <summary>A full-screen advert is up and has run to its end: closing it now costs no reward.</summary>
     public bool IsFullScreenFinished => IsFullScreenOpen && remaining <= 0;
 
+    /// <summary>Something of the publisher's lies over the game: a full-screen advert, a page or a dialog.</summary>
+    public bool CoversGame => IsFullScreenOpen || page.ActiveSelf || dialog.ActiveSelf;
+
+    /// <summary>
+    /// The button that Enter and the back key stand for, on what is on top: a full-screen advert's close button
+    /// once it shows (none before: nothing closes it early), else a dialog's answer that stays in the game,
+    /// else a page's close button; none when nothing of the publisher's is up.
+    /// </summary>
+    public Button? MainButton
+    {
+        get
+        {
+            if (IsFullScreenOpen)
+                return closeButton.SceneObject.ActiveSelf ? closeButton : null;
+            if (dialog.ActiveSelf)
+                return dialogCancel;
+            return page.ActiveSelf ? pageClose : null;
+        }
+    }
+
     internal Transform NativeArea => nativeArea;
 
     internal void SetBannerShown(bool shown) => banner.SetActive(shown);

@@ -8,8 +8,9 @@ namespace Hearth.UI;
 /// A layer of UI drawn in one piece. Canvases draw in ascending <see cref="SortingOrder"/> (canvases of equal
 /// order in the order they were enabled), world canvases before overlays; a canvas inside another canvas
 /// takes its place in that order by its own sorting order while its rectangle follows its parent's.
-/// A root overlay canvas covers the window: its size in canvas units is the window size divided by
-/// <see cref="ScaleFactor"/>, which blends between matching the reference width and the reference height.
+/// A root overlay canvas covers its area of the window (<see cref="ScreenArea"/>): its size in canvas units
+/// is the area's size divided by <see cref="ScaleFactor"/>, which blends between matching the reference width
+/// and the reference height.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -57,13 +58,27 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 
-    /// <summary>The canvas's own rectangle in its units: the window for an overlay, its rect transform's size for a world canvas.</summary>
+    /// <summary>
+    /// The part of a window of this size that a root overlay canvas covers, in window pixels: all of it, or with
+    /// letterboxed canvases (<see cref="EngineOptions.LetterboxedCanvases"/>) the largest area of the reference
+    /// resolution's shape, centred.
+    /// </summary>
+    public UIRect ScreenArea(Vector2 screenSize)
+    {
+        var whole = new UIRect(0, 0, screenSize.X, screenSize.Y);
+        if (!Engine.Options.LetterboxedCanvases || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screenSize.X <= 0 || screenSize.Y <= 0)
+            return whole;
+        var size = ReferenceResolution * MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);
+        return new UIRect((screenSize.X - size.X) * 0.5f, (screenSize.Y - size.Y) * 0.5f, size.X, size.Y);
+    }
+
+    /// <summary>The canvas's own rectangle in its units: its window area for an overlay, its rect transform's size for a world canvas.</summary>
     internal UILayout RootLayout()
     {
         if (RenderMode == CanvasRenderMode.Overlay)
         {
-            var screen = Engine.Input.ScreenSize;
-            var size = screen / ScaleFactor(screen);
+            var area = ScreenArea(Engine.Input.ScreenSize).Size;
+            var size = area / ScaleFactor(area);
             return new UILayout(new UIRect(0, 0, size.X, size.Y), Vector2.Zero, Vector2.One);
         }
         var rect = GetComponent<RectTransform>();
@@ -78,7 +93,8 @@ public sealed class Canvas : Component
         var screen = Engine.Input.ScreenSize;
         if (RenderMode == CanvasRenderMode.Overlay)
         {
-            mapping = new CanvasMapping(new Vector2(0, screen.Y), ScaleFactor(screen));
+            var area = ScreenArea(screen);
+            mapping = new CanvasMapping(new Vector2(area.X, area.YMax), ScaleFactor(area.Size));
             return true;
         }
         mapping = default;

@@ -8,7 +8,8 @@ namespace Hearth.UI;
 /// The fixed on-screen stick: its base stays where it was laid out, and a press on it drags the handle,
 /// which follows the pointer within the base's radius. <see cref="Direction"/> is the deflection (X right,
 /// Y up, length 0..1; zero inside the dead zone and while untouched). When it is not being dragged, the
-/// keyboard (WASD, arrows) and a gamepad's left stick deflect it as well.
+/// keyboard (WASD, arrows) and a gamepad's left stick deflect it as well. While <see cref="Covered"/> says
+/// something covers it, every way in is shut: the stick is let go and reads zero.
 /// </summary>
 public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -22,10 +23,18 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
     public float DeadZone { get; set; }
 
     private Vector2 pointerDeflection;
+    private Vector2 direction;
+
+    /// <summary>Whether something lies over the stick's level now; asked whenever the stick is read.</summary>
+    public Func<bool>? Covered { get; set; }
 
     public bool IsDragged { get; private set; }
 
-    public Vector2 Direction { get; private set; }
+    /// <summary>
+    /// The deflection; zero while covered, even when the cover came up after this frame's input was read, so
+    /// nothing reaches past a screen that has just opened.
+    /// </summary>
+    public Vector2 Direction => IsCovered ? Vector2.Zero : direction;
 
     public float Horizontal => Direction.X;
 
@@ -55,28 +64,43 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
     /// <summary>Combines the pointer with the keyboard and the gamepad; the UI system calls it once per frame after pointer events.</summary>
     internal void Refresh(InputState input)
     {
+        if (IsCovered)
+        {
+            // A drag held into the cover ends there: the thumb has to come back for the stick once it is gone.
+            Release();
+            return;
+        }
         var deflection = IsDragged ? pointerDeflection : KeyboardDeflection(input);
         if (!IsDragged && deflection == Vector2.Zero)
             deflection = input.Stick.LengthSquared() > 1f ? Vector2.Normalize(input.Stick) : input.Stick;
-        Direction = deflection.Length() < DeadZone ? Vector2.Zero : deflection;
-        if (Handle is not null)
-        {
-            var own = GetComponent<RectTransform>();
-            var radius = (own?.SizeDelta ?? Vector2.Zero) * 0.5f;
-            Handle.AnchoredPosition = Direction * radius * HandleRange;
-        }
+        direction = deflection.Length() < DeadZone ? Vector2.Zero : deflection;
+        PlaceHandle();
     }
+
+    private bool IsCovered => Covered?.Invoke() == true;
 
     protected internal override void OnEnabled() => Engine.GetSystem<UISystem>().AddJoystick(this);
 
     protected internal override void OnDisabled()
     {
         Engine.GetSystem<UISystem>().RemoveJoystick(this);
+        Release();
+    }
+
+    private void Release()
+    {
         IsDragged = false;
         pointerDeflection = Vector2.Zero;
-        Direction = Vector2.Zero;
-        if (Handle is not null)
-            Handle.AnchoredPosition = Vector2.Zero;
+        direction = Vector2.Zero;
+        PlaceHandle();
+    }
+
+    private void PlaceHandle()
+    {
+        if (Handle is null)
+            return;
+        var radius = (GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero) * 0.5f;
+        Handle.AnchoredPosition = direction * radius * HandleRange;
     }
 
     private void FollowPointer(Vector2 position)

@@ -24,6 +24,8 @@ internal sealed class HintPictures(GameOptions options, List<string> levels, str
 
     private Engine engine = null!;
 
+    public bool FollowsSystemClock => false;
+
     public static int Run(GameOptions options, string outputFolder, int size, string? levelId)
     {
         if (size is < 64 or > 4096)

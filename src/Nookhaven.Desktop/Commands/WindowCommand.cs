@@ -4,7 +4,7 @@ using Hearth.Raylib;
 
 namespace Nookhaven.Desktop.Commands;
 
-/// <summary>The commands that open a window: play (replaying or recording a script if asked), or render to a moment of game time and save a PNG.</summary>
+/// <summary>The commands that open a window: play (replaying or recording a script if asked), or render to a moment of game or real time and save a PNG.</summary>
 internal static class WindowCommand
 {
     public const string NoDisplay = "no display: run under xvfb-run, or use play --headless";
@@ -12,8 +12,9 @@ internal static class WindowCommand
     public static int Play(GameOptions options, WindowPlay play) =>
         InWindow(options, new WindowOptions(), play.InputPath, new PlayInWindow(play));
 
-    public static int Screenshot(GameOptions options, string output, double atSeconds, string size, string? inputPath, bool frameTimes, IReadOnlyList<string> adverts)
+    public static int Screenshot(GameOptions options, string output, ScreenshotMoment moment, string size, string? inputPath, bool frameTimes, IReadOnlyList<string> adverts)
     {
+        var atSeconds = moment.Seconds;
         if (!TryParseSize(size, out var width, out var height))
         {
             Console.Error.WriteLine($"error: --size '{size}' is not WIDTHxHEIGHT with both between 64 and 8192 (for example 540x960)");
@@ -26,12 +27,13 @@ internal static class WindowCommand
         }
         var inSession = options.StartLevel is not null || inputPath is not null || adverts.Count > 0;
         return InWindow(options, new WindowOptions { Width = width, Height = height, Resizable = false }, inputPath,
-            new ScreenshotInWindow(output, atSeconds, inSession, frameTimes, adverts));
+            new ScreenshotInWindow(output, moment, inSession, frameTimes, adverts));
     }
 
     /// <summary>
     /// Checks the start level and reads the script, makes the game, lets <paramref name="run"/> set up what it
-    /// needs before the window opens, then starts the game and runs it in the window.
+    /// needs before the window opens, then starts the game and runs it in the window. A run that follows the
+    /// system's clock gets the calendar with it; the others keep to the engine's own.
     /// </summary>
     public static int InWindow(GameOptions options, WindowOptions window, string? inputPath, IWindowRun run)
     {
@@ -47,7 +49,7 @@ internal static class WindowCommand
             LevelCatalogue.RefuseUnknown(options.AssetRoot, options.StartLevel);
             // The device is attached before the first scene loads, so the intro's first sounds are heard.
             using var audio = RaylibAudioBackend.TryOpen();
-            using var engine = NookhavenGame.Create(options, audio);
+            using var engine = NookhavenGame.Create(options, audio, run.FollowsSystemClock ? static () => DateTime.Now : null);
             run.Prepare(engine, script);
             using var host = new WindowHost(engine, window);
             NookhavenGame.Start(engine);

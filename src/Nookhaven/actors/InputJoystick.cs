@@ -3,10 +3,14 @@ using Hearth.Rendering;
 using Hearth.Scenes;
 using Hearth.UI;
 using Korvane.GameCore;
+using Nookhaven.UI;
 
 namespace Nookhaven.Views;
 
-/// <summary>Turns the on-screen joystick's deflection into a direction on the ground, relative to the follow camera's heading.</summary>
+/// <summary>
+/// Turns the on-screen joystick's deflection into a direction on the ground, relative to the follow camera's
+/// heading; the joystick reads nothing while a screen covers the level.
+/// </summary>
 public sealed class InputJoystick : Component
 {
     private OnScreenJoystick? joystick;
@@ -26,6 +30,9 @@ public sealed class InputJoystick : Component
     {
         joystick = Needs.Child<OnScreenJoystick>(this);
         mainCamera = Needs.Part(this, Needs.Service<CameraController>(this).Camera, "a Camera under the follow camera rig");
+        // One gate for every way the stick is moved: nothing reaches the player through a screen over the level.
+        if (GetComponentInParent<UIController>() is { } ui)
+            joystick.Covered = () => ui.LevelCovered;
     }
 
     public void GetInput()

@@ -80,17 +80,18 @@ public sealed class Ladder : Component
     {
         var own = Lift(enemy, tied: true);
         var start = Time.GameTimeAsDouble;
-        var reachable = true;
+        // A path with no corners leads nowhere: the ladder stays where it stands, as one held back to its limit does.
+        var reachable = path.CornerCount > 0;
         var body = rigid!;
         var target = body.Position;
         var corner = 0;
-        var last = Math.Max(0, path.CornerCount - 1);
-        while (true)
+        var last = path.CornerCount - 1;
+        while (reachable)
         {
             var position = body.Position;
             if (HorizontalDistance(position, target) < CornerReached)
                 corner = Math.Min(corner + 1, last);
-            target = path.CornerCount > 0 ? path.Corners[corner] : position;
+            target = path.Corners[corner];
             var d = new Vector3(target.X - position.X, 0f, target.Z - position.Z);
             var m = d.Length();
             if (m < CornerReached && corner == last)

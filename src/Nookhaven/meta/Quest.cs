@@ -21,7 +21,7 @@ public class Quest : DataAsset
 
     [ContentField] private QuestCompareType questCompareType = QuestCompareType.Accumulate;
 
-    [ContentField, Positive] private int required = 1;
+    [ContentField] private int required = 1;
 
     [ContentField] private EventType resetEvent = EventType.None;
 
@@ -43,7 +43,8 @@ public class Quest : DataAsset
 
     public Reward Reward => reward;
 
-    public float Progress => Math.Clamp((float)Current / required, 0f, 1f);
+    /// <summary>How far along, 0 to 1; a quest that requires nothing is all the way there.</summary>
+    public float Progress => required == 0 && Current == 0 ? 1f : Math.Clamp((float)Current / required, 0f, 1f);
 
     public bool Completed => questCompareType switch
     {

@@ -16,7 +16,7 @@ public sealed class QuestManager : DataAsset, IContentChecked
         .Select(field => (string)field.GetRawConstantValue()!)
         .ToHashSet(StringComparer.Ordinal);
 
-    [ContentField, Positive] private int topQuestCount = 1;
+    [ContentField] private int topQuestCount = 1;
 
     [ContentField] private Quest[] quests = [];
 

@@ -15,8 +15,8 @@ namespace Nookhaven.UI;
 /// <summary>
 /// The root of the in-level interface: it holds the joystick reader and the popup stack, opens the HUD when
 /// the level is set up and the win, lose or hint popup when the level ends, and sends the end-of-level
-/// statistics. Enter presses the main button of the popup on top (the back key belongs to the publisher's
-/// screen layer, which lets the popups take it first).
+/// statistics. Enter presses the main button of what is on top, a screen of the publisher's over the popups
+/// included (the back key belongs to the publisher's screen layer, which keeps the same order).
 /// </summary>
 public sealed class UIController : Component
 {
@@ -68,8 +68,11 @@ public sealed class UIController : Component
         resultPopup = null;
     }
 
-    /// <summary>The main button of the top popup (Next, Retry, Got it, Done...), when it has one.</summary>
-    public Button? TopMainButton => (PopupController?.Current as IMainButtonPopup)?.MainButton;
+    /// <summary>The main button of what is on top (Next, Retry, Got it, Done, the exit panel's stay, an advert's close...), when it has one.</summary>
+    public Button? TopMainButton => ScreensOnTop.MainButton(Engine, PopupController);
+
+    /// <summary>Something covers the level: the player is not to be moved.</summary>
+    public bool LevelCovered => ScreensOnTop.CoverLevel(Engine, PopupController);
 
     protected override void OnFrame()
     {

@@ -38,6 +38,21 @@ public class InputScriptParserTests
         Assert.Equal(Source, script.Source);
     }
 
+    [Fact]
+    public void A_line_marked_real_counts_real_seconds_and_keeps_its_own_order_beside_the_game_clocks()
+    {
+        var script = Parse("1.5 key Escape\nreal 1 tap Stay Button  # the game's clock stands still meanwhile\n2 stick 0 1\nreal 3 key Enter\n");
+
+        Assert.Equal(
+        [
+            ScriptCommand.PressKey(1.5, Key.Escape, 1),
+            ScriptCommand.Tap(1, "Stay Button", 2) with { RealTime = true },
+            ScriptCommand.Stick(2, new Vector2(0, 1), 3),
+            ScriptCommand.PressKey(3, Key.Enter, 4) with { RealTime = true },
+        ], script.Commands);
+        Assert.Equal("1.5 key Escape\nreal 1 tap Stay Button\n2 stick 0 1\nreal 3 key Enter\n", script.ToText());
+    }
+
     [Theory]
     [InlineData("\uFEFF0 done\r\n1 done\r\n", 2)]
     [InlineData("", 0)]
@@ -71,6 +86,10 @@ public class InputScriptParserTests
     [InlineData("90000 done", ":1: time '90000' is later than 86400 s")]
     [InlineData("2 done\n1 done", ":2: time 1 comes before the previous command's 2: times must not decrease")]
     [InlineData("3", ":1: time 3 has no command after it (stick, done, tap or key)")]
+    [InlineData("real 2 done\n1 done\nreal 1 done", ":3: time 1 comes before the previous real-time command's 2: times must not decrease")]
+    [InlineData("real", ":1: real needs one time of real seconds and a command after it")]
+    [InlineData("real real 1 done", ":1: real needs one time of real seconds and a command after it")]
+    [InlineData("real done", ":1: 'done' is not a time")]
     [InlineData("0 stick 1", ":1: stick takes two numbers, X and Y, each from -1 to 1; found 1 values")]
     [InlineData("0 stick 0 1 2", ":1: stick takes two numbers, X and Y, each from -1 to 1; found 3 values")]
     [InlineData("0 stick x 0", ":1: stick X 'x' is not a number")]
@@ -132,6 +151,7 @@ public class InputScriptParserTests
             ScriptCommand.Stick(0.016667, new Vector2(0.25f, -0.5f)),
             ScriptCommand.PressKey(0.05, Key.Space),
             ScriptCommand.Tap(1.2, "Next Level"),
+            ScriptCommand.Tap(0.5, "Stay") with { RealTime = true },
             ScriptCommand.Done(12.345678),
             ScriptCommand.Stick(13, Vector2.Zero),
         ]);

@@ -44,6 +44,60 @@ public class InputScriptPlayerTests
     }
 
     [Fact]
+    public void A_held_stick_never_presses_a_button_that_comes_up_over_the_joystick()
+    {
+        var ui = new ScriptedUI();
+        var popup = ui.Scene.AddCanvas("popup", sortingOrder: 10);
+        var (retry, _) = UI.UIScene.AddButton(popup, "Retry", new Vector2(600, 600), ui.Clicks, new Vector2(0, -560));
+        retry.SceneObject.SetActive(false);
+        // The popup covers the level: the stick lets go, and the script would take it again.
+        ui.Joystick.Covered = () => retry.SceneObject.ActiveSelf;
+        var player = ui.Player("0 stick 0 0.5");
+        ui.Play(player, 3);
+
+        retry.SceneObject.SetActive(true);
+        for (var i = 0; i < 20; i++)
+        {
+            player.BeforeFrame();
+            ui.Scene.Frame();
+        }
+
+        Assert.Empty(ui.Clicks);
+        Assert.False(ui.Engine.Input.PointerDown);
+        retry.SceneObject.SetActive(false);
+        for (var i = 0; i < 3; i++)
+        {
+            player.BeforeFrame();
+            ui.Scene.Frame();
+        }
+        Assert.True(ui.Joystick.IsDragged);
+    }
+
+    [Fact]
+    public void A_command_marked_real_runs_on_real_time_while_the_games_clock_stands_still()
+    {
+        var ui = new ScriptedUI();
+        var player = ui.Player("real 0.05 key Enter\n0.05 key Space");
+        ui.Engine.Time.TimeScale = 0f;
+        var pressed = new List<(Key, int)>();
+
+        player.Begin();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            player.BeforeFrame();
+            foreach (var key in new[] { Key.Space, Key.Enter })
+            {
+                if (ui.Engine.Input.WasKeyPressed(key))
+                    pressed.Add((key, frame));
+            }
+            ui.Scene.Frame();
+        }
+
+        Assert.Equal([(Key.Enter, 3)], pressed);
+        Assert.False(player.Finished);
+    }
+
+    [Fact]
     public void A_tap_presses_the_named_button_once_while_a_held_stick_keeps_its_deflection()
     {
         var ui = new ScriptedUI();

@@ -87,6 +87,22 @@ public class PursuerTests
     }
 
     [Fact]
+    public void A_tied_ladder_given_a_path_that_leads_nowhere_is_frozen_where_it_stands_and_not_set_onto_the_place()
+    {
+        using var session = LevelSession.Start("level_11");
+        var tied = session.Level.Ladders.Single(l => l.GetComponent<CanBeGrabbedObject>()!.HasRope);
+        var place = session.Level.LadderPlaceHolders[0].Transform;
+        var stood = tied.Transform.Position;
+
+        var drag = tied.StartRoutine(tied.MovePath(new Hearth.Navigation.NavigationPath(), place.Position, place.Rotation, session.Level.Enemies[0]));
+        session.RunUntil(() => !drag.IsRunning, maxSeconds: 1);
+
+        Assert.True(Vector3.Distance(stood, tied.Transform.Position) < 0.05f, $"the ladder moved from {stood} to {tied.Transform.Position}");
+        Assert.True(tied.GetComponent<Hearth.Physics.RigidBody>()!.IsKinematic);
+        Assert.True(tied.navmesh!.ActiveSelf && tied.link!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_used_ladder_is_not_offered_again()
     {
         using var session = LevelSession.Start("level_07");

@@ -16,9 +16,12 @@ public sealed class MetaWorld : IDisposable
 
     private readonly TemporaryFolder assets = new();
     private readonly TemporaryFolder data = new();
+    private readonly Func<DateTime>? systemClock;
 
-    public MetaWorld(DateTime localNow)
+    /// <param name="systemClock">The system's clock for the device clock to follow, as in a window; none: the manual clock's real time moves it.</param>
+    public MetaWorld(DateTime localNow, Func<DateTime>? systemClock = null)
     {
+        this.systemClock = systemClock;
         var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
         foreach (var folder in shippedFolders)
             Directory.CreateSymbolicLink(assets.File(folder), Path.Combine(shipped, folder));
@@ -72,7 +75,7 @@ public sealed class MetaWorld : IDisposable
 
     private void Start(DateTime localNow)
     {
-        Engine = new Engine(new EngineOptions { AssetRoot = assets.Path, DataFolder = data.Path, RethrowComponentErrors = true });
+        Engine = new Engine(new EngineOptions { AssetRoot = assets.Path, DataFolder = data.Path, RethrowComponentErrors = true, SystemClock = systemClock });
         Engine.Log.SilenceStandardError();
         Log = Engine.Log.Capture();
         Engine.MakeCurrent();

@@ -55,6 +55,26 @@ public sealed class QuestTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, "Accumulate", true)]
+    [InlineData(1, "ExactValue", true)]
+    [InlineData(0, "Accumulate", false)]
+    public void A_quest_that_requires_nothing_is_complete_from_the_start_and_a_list_of_no_top_quests_shows_none(int topQuestCount, string compare, bool shown)
+    {
+        var manager = Quests(topQuestCount, QuestJson("q", compare, 0, "GoldChanged", "None", 7));
+        var quest = world.Load<QuestManager>("test/quests.json").TopQuest.SingleOrDefault();
+
+        Assert.Equal(shown, quest is not null);
+        Assert.True(EventDispatcher.ListenerCount(EventType.GoldChanged) <= 0);
+        if (quest is null)
+            return;
+        Assert.True(quest.Completed);
+        Assert.Equal(1f, quest.Progress);
+        quest.GetReward();
+        Assert.Equal([7], Grants);
+        Assert.Empty(manager.TopQuest);
+    }
+
+    [Theory]
     [InlineData("Accumulate", "2 3", 5, true, 2)]
     [InlineData("Accumulate", "2 3 4", 5, true, 2)]
     [InlineData("Accumulate", "2 reset 3", 3, false, 3)]

@@ -59,7 +59,6 @@ public sealed class RewardRecordTests : IDisposable
         { "test/a.json", """{ "quests": [ { "id": "a" }, { "id": "b" }, { "id": "a" } ] }""", typeof(QuestManager), "test/a.json: quests[2]: id \"a\" is given to an earlier quest too" },
         { "test/a.json", """{ "quests": [ { "id": "CUR_LEVEL" } ] }""", typeof(QuestManager), "quests[0]: id \"CUR_LEVEL\" is a save key of the game" },
         { "test/a.json", """{ "quests": [ { "required": 2 } ] }""", typeof(QuestManager), "quests[0]: a quest needs an id to be saved under" },
-        { "test/a.json", """{ "quests": [ { "id": "a", "required": 0 } ] }""", typeof(QuestManager), "test/a.json: quests[0], field 'required': expected a number above 0, found 0" },
         { "test/a.json", """{ "quests": [ { "id": "a", "progressEvent": 9 } ] }""", typeof(QuestManager), "test/a.json: quests[0], field 'progressEvent': expected one of None, GoldChanged" },
     };
 

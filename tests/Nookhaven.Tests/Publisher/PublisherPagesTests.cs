@@ -117,19 +117,17 @@ public class PublisherPagesTests
     [InlineData("vivo", "反馈邮箱：feedback@nookhaven.example")]
     [InlineData("oppo", "客服 QQ：800012345")]
     [InlineData("csj", "")]
-    public void The_contact_label_shows_the_channels_contact(string channel, string expected)
+    public void The_settings_show_the_channels_contact(string channel, string expected)
     {
-        using var game = new PublisherGame(channel);
-        var label = new Hearth.Scenes.SceneObject(game.Game.Engine, "Contact");
-        label.AddComponent<Text>().Value = "placeholder";
-        label.AddComponent<ADAndEvendCtrl>();
-        label.SetActive(false);
-        label.SetActive(true);
+        using var session = Nookhaven.Tests.UI.Hud.HudSession.Start("level_04", channel: channel);
+        session.Press(session.Hud, "SettingButton");
+        var settings = session.Popups.GetPopup<Nookhaven.UI.SettingsPopup>();
 
-        game.Game.Step();
+        var label = Nookhaven.Tests.UI.Hud.HudSession.Part(settings, "Contact");
 
+        Assert.NotNull(label.GetComponent<ADAndEvendCtrl>());
         Assert.Equal(expected, label.GetComponent<Text>()!.Value);
-        Assert.True(label.ActiveSelf);
+        Assert.True(label.ActiveInHierarchy);
     }
 
     /// <summary>Opens the channel's exit dialog as the level starts and presses Leave on it.</summary>

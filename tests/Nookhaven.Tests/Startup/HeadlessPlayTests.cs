@@ -60,6 +60,21 @@ public sealed class HeadlessPlayTests : IDisposable
         Assert.InRange(lines[1].GetProperty("frames").GetInt64() - lines[0].GetProperty("frames").GetInt64(), -1, 1);
     }
 
+    [Theory]
+    [InlineData("real 3 tap Stay", "lost")]
+    [InlineData("3 tap Stay", "timeout")]
+    public void A_script_goes_on_through_the_exit_panel_only_on_real_time_since_the_panel_stops_the_games_clock(string stay, string result)
+    {
+        var path = Path.Combine(data, "stay.txt");
+        File.WriteAllText(path, $"0 stick 0 1\n0.2 stick 0 0\n1.5 key Escape\n{stay}\n4 done\n");
+
+        var (exit, output, _) = Play(60, level: "level_05", input: path);
+
+        Assert.Equal(0, exit);
+        using var line = JsonDocument.Parse(output);
+        Assert.Equal(result, line.RootElement.GetProperty("result").GetString());
+    }
+
     [Fact]
     public void A_level_asked_for_is_played_and_a_win_goes_on_to_the_next_level_as_the_win_popup_would()
     {

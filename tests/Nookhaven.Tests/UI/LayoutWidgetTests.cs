@@ -128,20 +128,21 @@ public sealed class LayoutWidgetTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void A_hide_reports_its_end_once_the_item_is_scaled_away(bool animated, int callsAtOnce)
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void An_animated_hide_reports_its_end_once_the_item_is_scaled_away_and_one_made_at_once_reports_nothing(bool animated, int calls)
     {
         var (_, items) = AddList(upDown: true);
-        var calls = 0;
+        var reported = 0;
 
-        items[0].Hide(animated, groupAnimated: false, () => calls++);
-        Assert.Equal(callsAtOnce, calls);
-        stage.Step(TweenFrames);
-        items[0].Hide(animated, groupAnimated: false, () => calls++);
+        items[0].Hide(animated, groupAnimated: false, () => reported++);
+        Assert.Equal(0, reported);
+        stage.Step(TweenFrames + 1);
+        items[0].Hide(animated, groupAnimated: false, () => reported++);
 
-        Assert.Equal(1, calls);
+        Assert.Equal(calls, reported);
         Assert.False(items[0].Showing);
+        Assert.Equal(Vector3.Zero, items[0].Transform.LocalScale);
     }
 
     private static float Y(VerticalLayoutItem item) => item.GetComponent<RectTransform>()!.AnchoredPosition.Y;

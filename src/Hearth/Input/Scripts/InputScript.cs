@@ -4,17 +4,24 @@ using System.Text;
 namespace Hearth.Input.Scripts;
 
 /// <summary>
-/// A timed list of input commands, in the order they happen (times never decrease). Written out with
-/// <see cref="ToText"/>, it reads back through <see cref="InputScriptParser"/> to the same commands.
+/// A timed list of input commands, in the order they happen: each waits for the one before it and for its own
+/// time, on the game's clock or, marked real, on real time; the times of either clock never decrease. Written
+/// out with <see cref="ToText"/>, it reads back through <see cref="InputScriptParser"/> to the same commands.
 /// </summary>
 public sealed class InputScript
 {
     public InputScript(string source, IReadOnlyList<ScriptCommand> commands)
     {
-        for (var i = 1; i < commands.Count; i++)
+        var (lastGame, lastReal) = (double.NegativeInfinity, double.NegativeInfinity);
+        for (var i = 0; i < commands.Count; i++)
         {
-            if (commands[i].Time < commands[i - 1].Time)
-                throw new ArgumentException($"command {i} at {commands[i].Time} s comes before the one ahead of it at {commands[i - 1].Time} s", nameof(commands));
+            var last = commands[i].RealTime ? lastReal : lastGame;
+            if (commands[i].Time < last)
+                throw new ArgumentException($"command {i} at {commands[i].Time} s comes before the one ahead of it on its clock at {last} s", nameof(commands));
+            if (commands[i].RealTime)
+                lastReal = commands[i].Time;
+            else
+                lastGame = commands[i].Time;
         }
         Source = source;
         Commands = commands;
@@ -36,6 +43,8 @@ public sealed class InputScript
         }
         foreach (var command in Commands)
         {
+            if (command.RealTime)
+                text.Append(InputScriptParser.RealTimePrefix).Append(' ');
             text.Append(FormatNumber(command.Time)).Append(' ');
             switch (command.Kind)
             {

@@ -6,7 +6,8 @@ namespace Hearth.Input.Scripts;
 
 /// <summary>
 /// Reads input scripts: one command per line, <c>TIME stick X Y</c>, <c>TIME done</c>, <c>TIME tap NAME</c> or
-/// <c>TIME key NAME</c>, with <c>#</c> starting a comment. Scripts come from users and from other machines,
+/// <c>TIME key NAME</c>, each optionally after <c>real</c> (its time then counts real seconds), with <c>#</c>
+/// starting a comment. Scripts come from users and from other machines,
 /// so the reader trusts nothing: its work grows with the bytes it is given and no faster, the size of a
 /// file and of a line are capped, and every refusal is an <see cref="InputScriptException"/> naming the
 /// source, the line and the problem.
@@ -26,6 +27,9 @@ public static class InputScriptParser
     private const float RimTolerance = 1e-5f;
 
     private const int QuotedLength = 40;
+
+    /// <summary>Starts a line whose time counts real seconds from the session's start: <c>real 3 tap Stay</c>.</summary>
+    public const string RealTimePrefix = "real";
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -68,6 +72,8 @@ public static class InputScriptParser
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             utf8 = utf8[3..];
         var commands = new List<ScriptCommand>();
+        double? lastGame = null;
+        double? lastReal = null;
         var lineNumber = 0;
         while (utf8.Length > 0 || lineNumber == 0)
         {
@@ -89,8 +95,13 @@ public static class InputScriptParser
             var command = ParseLine(line, source, lineNumber);
             if (command is not { } read)
                 continue;
-            if (commands.Count > 0 && read.Time < commands[^1].Time)
-                throw new InputScriptException(source, lineNumber, $"time {InputScript.FormatNumber(read.Time)} comes before the previous command's {InputScript.FormatNumber(commands[^1].Time)}: times must not decrease");
+            var previous = read.RealTime ? lastReal : lastGame;
+            if (previous is { } earlier && read.Time < earlier)
+                throw new InputScriptException(source, lineNumber, $"time {InputScript.FormatNumber(read.Time)} comes before the previous {(read.RealTime ? "real-time " : "")}command's {InputScript.FormatNumber(earlier)}: times must not decrease");
+            if (read.RealTime)
+                lastReal = read.Time;
+            else
+                lastGame = read.Time;
             commands.Add(read);
         }
         return new InputScript(source, commands);
@@ -108,6 +119,13 @@ public static class InputScriptParser
                 throw new InputScriptException(source, lineNumber, $"control character U+{(int)c:X4} in the line");
         }
         var parts = text.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        if (parts[0] == RealTimePrefix)
+        {
+            if (parts.Length < 2 || parts[1] == RealTimePrefix)
+                throw new InputScriptException(source, lineNumber, $"{RealTimePrefix} needs one time of real seconds and a command after it");
+            var command = ParseLine(text[RealTimePrefix.Length..], source, lineNumber);
+            return command is { } timed ? timed with { RealTime = true } : null;
+        }
         var time = ParseTime(parts[0], source, lineNumber);
         if (parts.Length < 2)
             throw new InputScriptException(source, lineNumber, $"time {InputScript.FormatNumber(time)} has no command after it (stick, done, tap or key)");

@@ -9,7 +9,8 @@ namespace Hearth.Input.Scripts;
 /// and releases the pointer on the named button in the next two frames (meanwhile the held stick keeps its
 /// deflection through the gamepad stick, since the one pointer is busy); a key is tapped in its frame. "done"
 /// taps the button the game names as its Done button, waiting while that button is not yet on screen (a
-/// player cannot press it earlier; later commands wait behind it). The player owns the pointer: it writes
+/// player cannot press it earlier; later commands wait behind it). A command marked real waits for its time
+/// in real seconds, so it runs while the game's clock stands still. The player owns the pointer: it writes
 /// its position and button every frame, so a real mouse does not disturb a replay.
 /// </summary>
 public sealed class InputScriptPlayer
@@ -23,6 +24,7 @@ public sealed class InputScriptPlayer
     private readonly Engine engine;
     private readonly string? doneButton;
     private double sessionStart;
+    private double realSessionStart;
     private int next;
     private Vector2 deflection;
     private bool holdingStick;
@@ -50,6 +52,7 @@ public sealed class InputScriptPlayer
     public void Begin()
     {
         sessionStart = engine.Time.GameTimeAsDouble;
+        realSessionStart = engine.Time.RealTimeAsDouble;
         next = 0;
         deflection = Vector2.Zero;
         tap = null;
@@ -81,8 +84,9 @@ public sealed class InputScriptPlayer
     public void BeforeFrame()
     {
         var now = SessionTime + TimeTolerance;
+        var realNow = engine.Time.RealTimeAsDouble - realSessionStart + TimeTolerance;
         var commands = Script.Commands;
-        while (tap is null && next < commands.Count && commands[next].Time <= now)
+        while (tap is null && next < commands.Count && commands[next].Time <= (commands[next].RealTime ? realNow : now))
         {
             var command = commands[next++];
             switch (command.Kind)
@@ -149,7 +153,11 @@ public sealed class InputScriptPlayer
         if (!holdingStick)
         {
             var exact = stick.PointerPositionFor(deflection);
-            pointerPosition = Reaches(stick, exact) ? exact : stick.PointerPositionFor(deflection * PressInset);
+            var press = Reaches(stick, exact) ? exact : stick.PointerPositionFor(deflection * PressInset);
+            // Whatever covers the stick would take the press (a popup's button over it): wait until it is gone.
+            if (!Reaches(stick, press))
+                return;
+            pointerPosition = press;
             pointerDown = true;
             holdingStick = true;
             return;

@@ -7,6 +7,9 @@ namespace Nookhaven.Desktop.Commands;
 /// <summary>What a window command does with the game: set up once the game is made, then run in the window until done.</summary>
 internal interface IWindowRun
 {
+    /// <summary>Whether the device clock, and the calendar with it, follows the system's: play does; a picture of a moment keeps to the engine's own.</summary>
+    bool FollowsSystemClock { get; }
+
     /// <summary>Before the window opens and the game starts; <paramref name="script"/> is the input script asked for, read and checked.</summary>
     void Prepare(Engine engine, InputScript? script);
 

@@ -15,6 +15,8 @@ internal sealed class PlayInWindow(WindowPlay play) : IWindowRun
     private InputScriptPlayer? player;
     private bool recorded;
 
+    public bool FollowsSystemClock => true;
+
     public void Prepare(Engine engine, InputScript? script)
     {
         sessions = new LevelSessions(engine);

@@ -7,10 +7,10 @@ using Nookhaven.UI;
 namespace Nookhaven.Desktop.Commands;
 
 /// <summary>
-/// Renders to a moment of game time and writes a PNG: counted from the level session's start when the
+/// Renders to a moment of game or real time and writes a PNG: counted from the level session's start when the
 /// session matters (a start level, a script or adverts were asked for), else from the start.
 /// </summary>
-internal sealed class ScreenshotInWindow(string output, double atSeconds, bool inSession, bool frameTimes, IReadOnlyList<string> adverts) : IWindowRun
+internal sealed class ScreenshotInWindow(string output, ScreenshotMoment moment, bool inSession, bool frameTimes, IReadOnlyList<string> adverts) : IWindowRun
 {
     // Generous: the intro, the launcher and the loading screen take under ten seconds.
     private const double LevelStartLimit = 120;
@@ -18,6 +18,8 @@ internal sealed class ScreenshotInWindow(string output, double atSeconds, bool i
     private Engine engine = null!;
     private LevelSessions sessions = null!;
     private InputScriptPlayer? player;
+
+    public bool FollowsSystemClock => false;
 
     public void Prepare(Engine engine, InputScript? script)
     {
@@ -28,7 +30,7 @@ internal sealed class ScreenshotInWindow(string output, double atSeconds, bool i
 
     public int Run(WindowHost host)
     {
-        var at = atSeconds;
+        var at = moment.Seconds;
         if (inSession)
         {
             // Up to the level's start nothing is shown, so it runs on the manual clock at full speed; then
@@ -46,7 +48,7 @@ internal sealed class ScreenshotInWindow(string output, double atSeconds, bool i
             player?.Begin();
             foreach (var placement in adverts)
                 OpenAdvert(placement);
-            at += engine.Time.GameTimeAsDouble;
+            at += moment.RealTime ? engine.Time.RealTimeAsDouble : engine.Time.GameTimeAsDouble;
             host.BeforeFrame = _ =>
             {
                 sessions.BeforeFrame();
@@ -54,7 +56,7 @@ internal sealed class ScreenshotInWindow(string output, double atSeconds, bool i
                     player?.BeforeFrame();
             };
         }
-        if (!host.RunUntil((float)at, output))
+        if (!host.RunUntil((float)at, output, moment.RealTime))
         {
             Console.Error.WriteLine("error: the window was closed before the screenshot was taken");
             return 1;

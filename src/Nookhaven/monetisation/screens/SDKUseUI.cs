@@ -48,6 +48,37 @@ public sealed class SDKUseUI : Component
     [ContentField]
     private Button? MoreGamesButton { get => MoreBtn_op; set => MoreBtn_op = value; }
 
+    /// <summary>The exit panel's button that goes back to the game.</summary>
+    [ContentField] private Button? stayButton = null;
+
+    /// <summary>The panel of this layer on top, when one is open: the debug panel and the survey's thanks draw over the exit panel.</summary>
+    public SceneObject? OpenPanel
+    {
+        get
+        {
+            if (debugpenl is { ActiveSelf: true })
+                return debugpenl;
+            if (QuestionH5Manager.Instance?.QuestionH5BtnPanel is { ActiveSelf: true } thanks)
+                return thanks;
+            return panelExit is { ActiveSelf: true } ? panelExit : null;
+        }
+    }
+
+    /// <summary>
+    /// The main button of the panel on top, which goes back to what it covers: the exit panel's stay, the
+    /// survey thanks' close. None for the debug panel, a form whose fields take Enter, nor when no panel is open.
+    /// </summary>
+    public Button? OpenPanelButton
+    {
+        get
+        {
+            var panel = OpenPanel;
+            if (panel is null || panel == debugpenl)
+                return null;
+            return panel == panelExit ? stayButton : QuestionH5Manager.Instance?.closeButton;
+        }
+    }
+
     public void Ondebug() => debugpenl?.SetActive(true);
 
     /// <summary>Shows or hides the exit panel; the native loading-message advert stands in for the banner while it shows.</summary>
@@ -135,25 +166,24 @@ public sealed class SDKUseUI : Component
     }
 
     /// <summary>
-    /// The back key closes what is on top: a panel of this layer, else the top popup when it lets the key close
-    /// it; with nothing to close it offers to quit, through the channel's own dialog where the channel has one.
+    /// The back key acts on what is on top, and only on that: a full-screen advert of the publisher is closed
+    /// once it can be (until then the key does nothing), a page or dialog of the publisher is closed, then a
+    /// panel of this layer, then the top popup when it lets the key close it; with nothing to close it offers
+    /// to quit, through the channel's own dialog where the channel has one.
     /// </summary>
     private void OnBackKey()
     {
-        if (panelExit is { ActiveSelf: true })
+        if (PublisherSdk.Current.Overlay is { CoversGame: true } overlay)
         {
-            OnExitPanelClick(false);
+            overlay.MainButton?.OnClick.Invoke();
             return;
         }
-        // The layer's other panels draw over the exit panel: close them rather than open it underneath.
-        if (debugpenl is { ActiveSelf: true })
+        if (OpenPanel is { } panel)
         {
-            debugpenl.SetActive(false);
-            return;
-        }
-        if (QuestionH5Manager.Instance?.QuestionH5BtnPanel is { ActiveSelf: true } thanks)
-        {
-            thanks.SetActive(false);
+            if (panel == panelExit)
+                OnExitPanelClick(false);
+            else
+                panel.SetActive(false);
             return;
         }
         if (Engine.Scenes.FindFirst<BasePopupController>() is { } popups && popups.HandleBack())

@@ -62,6 +62,11 @@ public static class BigNumUtil
     /// </summary>
     public static string CalToShow(string str)
     {
+        if (str is null)
+            throw new BigNumFormatException(str, "there is no text");
+        // Three characters or fewer are shown as they are, whatever they hold.
+        if (str.Length <= 3)
+            return KeepShown(str);
         RequireLength(str);
         foreach (var c in str)
         {
@@ -72,7 +77,7 @@ public static class BigNumUtil
         if (digits.IsEmpty)
             digits = str.AsSpan(str.Length - 1);
         if (digits.Length <= 3)
-            return KeepShown(digits.Length == str.Length ? str : digits.ToString());
+            return KeepShown(digits.ToString());
         var groups = (digits.Length - 1) / 3;
         if (groups > MaxGroups)
             throw new BigNumFormatException(str, $"{digits.Length} digits are more than a display form can name (at most {3 * MaxGroups + 3})");

@@ -2,6 +2,7 @@ using Hearth.Input;
 using Hearth.Storage;
 using Korvane.DataStorage;
 using Korvane.GameCore;
+using Nookhaven.Views;
 using Korvane.UI.Popups;
 using Nookhaven.UI;
 using Plumwick;
@@ -87,6 +88,47 @@ public sealed class ExitPanelTests
             return;
         game.Tap(Key.Escape);
         Assert.True(game.IsShown(Panel));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Under_the_exit_advert_the_keys_reach_only_the_advert_and_close_it_once_its_close_button_shows(Key key)
+    {
+        using var game = new ScreensGame(channel: "vivo");
+        game.Tap(Key.Escape);
+        Assert.True(game.Overlay.IsFullScreenOpen);
+
+        game.Tap(key);
+        game.Game.Step(30);
+        Assert.True(game.Overlay.IsFullScreenOpen);
+        Assert.True(game.IsShown(Panel));
+        Assert.Equal(0f, game.TimeScale);
+
+        game.Game.RunUntil(() => game.Overlay.closeButton.SceneObject.ActiveInHierarchy);
+        game.Tap(key);
+        Assert.False(game.Overlay.IsFullScreenOpen);
+        Assert.True(game.IsShown(Panel));
+        Assert.Equal(0f, game.TimeScale);
+    }
+
+    [Fact]
+    public void Enter_under_the_exit_panel_presses_the_panels_stay_and_not_the_popup_it_covers()
+    {
+        using var game = new ScreensGame();
+        var controller = ServiceLocator.Get<UIController>()!.PopupController!;
+        controller.Show<WinPopup>(true, BasePopupController.ShowAction.DismissCurrent);
+        game.Game.Step(20);
+        var level = ServiceLocator.Get<ILevel>();
+        game.Tap(Key.Escape);
+
+        game.Tap(Key.Enter);
+        game.Game.Step(120);
+
+        Assert.False(game.IsShown(Panel));
+        Assert.Equal(1f, game.TimeScale);
+        Assert.Same(level, ServiceLocator.Get<ILevel>());
+        Assert.IsType<WinPopup>(controller.Current);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class VerticalLayoutItem : Component
             rect.AnchoredPosition = rect.AnchoredPosition with { Y = targetY };
     }
 
-    /// <summary>Scales the item to <paramref name="scale"/>; <paramref name="onCompleted"/> runs once it is there, at once when not animated.</summary>
+    /// <summary>Scales the item to <paramref name="scale"/>; <paramref name="onCompleted"/> runs when an animated scaling ends, and not at all for one made at once.</summary>
     public void Scaling(Vector3 scale, bool animated, Action? onCompleted)
     {
         Tweens.KillByTarget(Transform, ScaleId);
@@ -76,7 +76,6 @@ public sealed class VerticalLayoutItem : Component
             return;
         }
         Transform.LocalScale = scale;
-        onCompleted?.Invoke();
     }
 
     public void Show() => Show(true, true, null);
