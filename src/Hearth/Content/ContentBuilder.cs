@@ -30,6 +30,8 @@ internal sealed class ContentBuilder
     private readonly string file;
     private readonly List<(object Target, JsonProperty Property, ReadContext Context)> bindings = [];
     private readonly List<(SceneObject Object, bool Active)> activeFlags = [];
+    /// <summary>Components that check their fields, each with the last node that set them: a level's override, not its template.</summary>
+    private readonly Dictionary<IContentChecked, ReadContext> checkedComponents = new(ReferenceEqualityComparer.Instance);
     private readonly List<(string FullPath, string Path)> templatesBeingBuilt = [];
     private int objectsBuilt;
 
@@ -213,6 +215,8 @@ internal sealed class ContentBuilder
             var component = sceneObject.Components.FirstOrDefault(c => c.GetType() == type)
                 ?? sceneObject.AddComponent((Component)Activator.CreateInstance(type)!);
             var fieldContext = context with { Field = null };
+            if (component is IContentChecked checkedComponent)
+                checkedComponents[checkedComponent] = fieldContext.WithField(type.Name);
             foreach (var property in entry.EnumerateObject())
             {
                 if (property.Name != "type")
@@ -265,6 +269,12 @@ internal sealed class ContentBuilder
         {
             var member = property.Name;
             MemberBinder.Bind(target, member, property.Value, context);
+        }
+        // Checked once every field and position is set, since a component may judge its fields by where the objects it names stand.
+        foreach (var (component, context) in checkedComponents)
+        {
+            if (component.FindProblem() is { } problem)
+                throw context.Error(problem);
         }
         foreach (var (sceneObject, active) in activeFlags)
             sceneObject.SetActiveSilently(active);

@@ -13,6 +13,12 @@ namespace Hearth.Navigation;
 /// </summary>
 public sealed class NavigationAgent : Component
 {
+    /// <summary>
+    /// How far beyond its stopping distance an agent at rest still counts as arrived: distances summed in
+    /// single precision over a level's paths come out a few millionths off, and a millimetre shows nowhere.
+    /// </summary>
+    public const float ArrivalTolerance = 1e-3f;
+
     private readonly NavigationPath path = new();
     private NavigationSystem? system;
     private bool updatePosition = true;
@@ -104,6 +110,12 @@ public sealed class NavigationAgent : Component
             return remaining;
         }
     }
+
+    /// <summary>
+    /// What is left of the path (nothing, without one) is no longer than the stopping distance, to within
+    /// <see cref="ArrivalTolerance"/>: rounding cannot keep an agent that has braked to rest from arriving.
+    /// </summary>
+    public bool IsWithinStoppingDistance => RemainingDistance <= StoppingDistance + ArrivalTolerance;
 
     private NavigationSystem System => system ??= Engine.GetSystem<NavigationSystem>();
 

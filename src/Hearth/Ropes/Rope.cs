@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Hearth.Content;
 using Hearth.Mathematics;
 using Hearth.Scenes;
 
@@ -9,11 +11,16 @@ namespace Hearth.Ropes;
 /// passes per physics step) whose attached particles follow points on objects. Between two neighbouring
 /// attachments the rope is slack while their points are closer than the rope between them allows; beyond
 /// that it pulls them back together, sharing the correction by inverse mass: bodies through impulses,
-/// objects without a body by moving their transforms, anchored and kinematic ones not at all.
+/// objects without a body by moving their transforms, anchored and kinematic ones not at all. A rope laid out
+/// stretched (its ends farther apart than its rest length allows) is refused on load: at its first step it
+/// would yank what it ties together.
 /// </summary>
-public sealed class Rope : Component
+public sealed class Rope : Component, IContentChecked
 {
     private const float MinimumLength = 0.01f;
+
+    /// <summary>How much farther apart than the rope allows two attachments may start: well below what a player sees jump.</summary>
+    private const float StartStretchTolerance = 1e-3f;
 
     private RopeAttachment[] attachments = [];
     private int particleCount = 12;
@@ -73,6 +80,28 @@ public sealed class Rope : Component
     /// <summary>The length of the particle chain as last simulated.</summary>
     public float CurrentLength { get; private set; }
 
+    string? IContentChecked.FindProblem()
+    {
+        if (RestLength <= 0f)
+            return null;
+        var tied = attachments.Where(a => a.Target is not null).OrderBy(ParticleOf).ToArray();
+        for (var i = 0; i + 1 < tied.Length; i++)
+        {
+            var (a, b) = (tied[i], tied[i + 1]);
+            var between = RestLength * (ParticleOf(b) - ParticleOf(a)) / (particleCount - 1);
+            var apart = Vector3.Distance(a.WorldPoint, b.WorldPoint);
+            if (apart > between + StartStretchTolerance)
+            {
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"the rope starts stretched: its ends on '{a.Target!.SceneObject.Name}' and '{b.Target!.SceneObject.Name}' are {apart:0.00} apart, more than its {between:0.00} between them (restLength {RestLength:0.##})");
+            }
+        }
+        return null;
+    }
+
+    private int ParticleOf(RopeAttachment attachment) =>
+        Math.Clamp(attachment.Particle < 0 ? particleCount + attachment.Particle : attachment.Particle, 0, particleCount - 1);
+
     protected internal override void OnEnabled() => Engine.GetSystem<RopeSystem>().Add(this);
 
     protected internal override void OnDisabled() => Engine.GetSystem<RopeSystem>().Remove(this);
@@ -110,8 +139,7 @@ public sealed class Rope : Component
         attachmentOrder = new int[attachments.Length];
         for (var i = 0; i < attachments.Length; i++)
         {
-            var particle = attachments[i].Particle;
-            boundParticles[i] = Math.Clamp(particle < 0 ? count + particle : particle, 0, count - 1);
+            boundParticles[i] = ParticleOf(attachments[i]);
             attachmentOrder[i] = i;
         }
         // Neighbouring attachments along the chain form the spans that pull; keep them in particle order.

@@ -20,6 +20,8 @@ public sealed class CanBeGrabbedObject : Component
     public SceneObject? normalModel;
     public SceneObject? lockedModel;
     public ParticleEffect? canGrabParticle;
+    /// <summary>Shown while the player touches the prop and could grab it by standing still (hidden by the template).</summary>
+    public SceneObject? grabGlow;
     public PhysicsMaterial? noFriction;
     public PhysicsMaterial? maxFriction;
     public float force;
@@ -113,6 +115,8 @@ public sealed class CanBeGrabbedObject : Component
         lockedModel.SetActive(on);
         normalModel?.SetActive(!on);
     }
+
+    public void ToggleGrabGlow(bool on) => grabGlow?.SetActive(on);
 
     public void ToggleGrabParticle(bool on) => canGrabParticle?.SceneObject.SetActive(on);
 

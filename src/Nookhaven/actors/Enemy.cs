@@ -88,7 +88,7 @@ public class Enemy : Component, IContactListener
         agent.SetPath(path);
         this.lastMove = lastMove;
         var start = Time.GameTimeAsDouble;
-        while (agent.Enabled && agent.RemainingDistance > agent.StoppingDistance && !agent.IsStopped)
+        while (agent.Enabled && !agent.IsWithinStoppingDistance && !agent.IsStopped)
         {
             agent.Speed = agent.IsOnLink ? travelLinkSpeed : moveSpeed;
             if (Time.GameTimeAsDouble - start > MoveTimeout)
@@ -148,6 +148,8 @@ public class Enemy : Component, IContactListener
             return;
         lastMove = false;
         agent.IsStopped = true;
+        // Braking would carry the pursuer on into what it has caught, shoving a cornered target out sideways.
+        agent.ResetPath();
         OnFoundTarget(target);
         isend = true;
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hearth.Content;
 using Hearth.Rendering;
 using Hearth.Scenes;
+using Hearth.Tweens;
 using Hearth.UI;
 using Korvane.GameCore;
 using Nookhaven.UI;
@@ -9,11 +11,18 @@ namespace Nookhaven.Views;
 
 /// <summary>
 /// Turns the on-screen joystick's deflection into a direction on the ground, relative to the follow camera's
-/// heading; the joystick reads nothing while a screen covers the level.
+/// heading; the joystick reads nothing while a screen covers the level. Once the player phase is over it steers
+/// nothing, so it fades out of the player's corner.
 /// </summary>
 public sealed class InputJoystick : Component
 {
+    /// <summary>Seconds the joystick takes to fade out after the player phase; the object's canvas group fades.</summary>
+    [Positive] public float fadeOutSeconds = 0.4f;
+
     private OnScreenJoystick? joystick;
+    private CanvasGroup? group;
+    private ILevel? level;
+    private bool fading;
     private Camera mainCamera = null!;
     private Vector3 cameraForward;
 
@@ -33,6 +42,9 @@ public sealed class InputJoystick : Component
         // One gate for every way the stick is moved: nothing reaches the player through a screen over the level.
         if (GetComponentInParent<UIController>() is { } ui)
             joystick.Covered = () => ui.LevelCovered;
+        group = GetComponent<CanvasGroup>();
+        level = ServiceLocator.Get<ILevel>();
+        fading = false;
     }
 
     public void GetInput()
@@ -46,5 +58,13 @@ public sealed class InputJoystick : Component
         cameraForward = new Vector3(forward.X, 0f, forward.Z);
         cameraForward = cameraForward.LengthSquared() > 0f ? Vector3.Normalize(cameraForward) : Vector3.UnitZ;
         Direction = stick.Y * cameraForward + stick.X * right;
+    }
+
+    protected override void OnFrame()
+    {
+        if (fading || group is null || level is not { State: GameState.EnemyPhase or GameState.Ended })
+            return;
+        fading = true;
+        group.TweenAlpha(0f, fadeOutSeconds);
     }
 }

@@ -64,7 +64,7 @@ public sealed class Ladder : Component
     {
         var own = Lift(enemy, tied: false);
         own.SetPath(path);
-        while (own.RemainingDistance > own.StoppingDistance)
+        while (!own.IsWithinStoppingDistance)
         {
             Transform.SetPositionAndRotation(own.Transform.Position, own.Transform.Rotation);
             enemy.Agent?.SetDestination(own.Transform.Position);

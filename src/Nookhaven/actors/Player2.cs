@@ -36,14 +36,21 @@ public sealed class Player2 : Component, ITarget
     public ParticleEffect[] happyEmos = [];
     public ParticleEffect[] sadEmos = [];
     public Transform? headAim;
+    /// <summary>
+    /// The collider's material once input has ended. While steered the character slides along walls without
+    /// friction; afterwards nothing drives it, and only friction brings it to rest where it stands.
+    /// </summary>
+    public PhysicsMaterial? restMaterial;
 
     private InputJoystick input = null!;
     private CameraController cameraController = null!;
     private RigidBody? rigid;
+    private Collider? col;
     private ConfigurableJoint? joint;
     private FixedJoint? grabJoint;
     private CanBeGrabbedObject? targetGrab;
     private CanBeGrabbedObject? grabbed;
+    private CanBeGrabbedObject? glowing;
     private PlayerTrigger? trigger;
     private SoundManager soundManager = null!;
     // Game seconds in double precision, so a wait of exactly grabDuration never reads as a hair longer.
@@ -77,6 +84,7 @@ public sealed class Player2 : Component, ITarget
     public void Initialize()
     {
         rigid = GetComponent<RigidBody>();
+        col = GetComponent<Collider>();
         joint = GetComponent<ConfigurableJoint>();
         Animator = GetComponentInChildren<Animator>();
         trigger = GetComponentInChildren<PlayerTrigger>();
@@ -97,7 +105,14 @@ public sealed class Player2 : Component, ITarget
     {
         Release();
         ToggleGrabUI(false);
+        ShowGrabGlow(null);
         timeUp = true;
+        // The end of input is the stick let go: the character stops walking there, as any centred stick stops
+        // it, instead of sliding on past where the pursuers will look for it. Only a fall goes on.
+        if (rigid is not null)
+            rigid.Velocity = new Vector3(0f, rigid.Velocity.Y, 0f);
+        if (col is not null && restMaterial is not null)
+            col.Material = restMaterial;
     }
 
     public void OnWin(Transform target)
@@ -214,6 +229,7 @@ public sealed class Player2 : Component, ITarget
             }
         }
         ToggleGrabUI(stopped && grabbed is null && targetGrab is not null);
+        ShowGrabGlow(grabbed is null ? targetGrab : null);
         if (grabUI is not null && cameraController.Camera is { } camera)
             grabUI.Transform.LookAt(camera.Transform.Position);
         if (grabProgressUI is not null)
@@ -252,6 +268,16 @@ public sealed class Player2 : Component, ITarget
     }
 
     private void ToggleGrabUI(bool on) => grabUI?.SetActive(on);
+
+    /// <summary>Lights the prop that standing still would grab, and only that one.</summary>
+    private void ShowGrabGlow(CanBeGrabbedObject? prop)
+    {
+        if (prop == glowing)
+            return;
+        glowing?.ToggleGrabGlow(false);
+        glowing = prop;
+        glowing?.ToggleGrabGlow(true);
+    }
 
     /// <summary>The engine's vector equality: closer than 1e-5, so stick noise below that is no move.</summary>
     private static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-10f;

@@ -165,30 +165,44 @@ public sealed class NavigationSceneTests : IDisposable
         Assert.Equal(new Vector3(8, 0, 3), agent.Transform.Position);
     }
 
+    /// <summary>
+    /// Paths of odd lengths as well as round ones: summed in single precision, several leave the agent at
+    /// rest a few millionths beyond its stopping distance, where it must count as arrived all the same.
+    /// </summary>
     [Theory]
-    [InlineData(0f)]
-    [InlineData(1.2f)]
-    public void The_agent_brakes_to_rest_its_stopping_distance_before_the_end(float stoppingDistance)
+    [InlineData(1f, 1f, 8f, 1f, 0f)]
+    [InlineData(1f, 1f, 8f, 1f, 1.2f)]
+    [InlineData(1f, 1f, 8f, 1f, 0.3f)]
+    [InlineData(1.3f, 0.7f, 8.9f, 3.3f, 0.1f)]
+    [InlineData(0.77f, 1.13f, 9.21f, 4.07f, 1.2f)]
+    [InlineData(9.1f, 0.6f, 0.6f, 4.4f, 0.1f)]
+    public void The_agent_brakes_to_rest_its_stopping_distance_before_the_end_and_has_arrived_as_it_stands(
+        float startX, float startZ, float endX, float endZ, float stoppingDistance)
     {
         surface.Rebuild();
-        var agent = AddAgent(new Vector3(1, 0, 1), acceleration: 8f);
+        var (start, end) = (new Vector3(startX, 0, startZ), new Vector3(endX, 0, endZ));
+        var agent = AddAgent(start, acceleration: 8f);
         agent.StoppingDistance = stoppingDistance;
         var path = new NavigationPath();
-        agent.CalculatePath(new Vector3(8, 0, 1), path);
+        agent.CalculatePath(end, path);
         agent.SetPath(path);
-        Assert.Equal(7f, agent.RemainingDistance, 0.001f);
+        Assert.Equal(Vector3.Distance(start, end), agent.RemainingDistance, 0.001f);
 
         var topSpeed = 0f;
-        fixture.StepUntil(() =>
+        var arrived = fixture.StepUntil(() =>
         {
             topSpeed = MathF.Max(topSpeed, agent.Velocity.Length());
-            return agent.RemainingDistance <= stoppingDistance + 0.001f;
+            return agent.IsWithinStoppingDistance;
         }, maxFrames: 600);
+        var resting = arrived + fixture.StepUntil(() => agent.Velocity == Vector3.Zero, maxFrames: 600);
         fixture.Step(2);
 
+        // Within a millimetre the agent may creep on for a frame or two; it never stands still short of arriving.
+        Assert.InRange(resting - arrived, 0, 2);
+        Assert.True(agent.IsWithinStoppingDistance, $"at rest {agent.RemainingDistance - stoppingDistance:E2} beyond its stopping distance, not arrived");
         Assert.Equal(Vector3.Zero, agent.Velocity);
         Assert.Equal(stoppingDistance, agent.RemainingDistance, 0.01f);
-        Assert.Equal(8f - stoppingDistance, agent.Transform.Position.X, 0.01f);
+        Assert.True(Vector3.Distance(end - Vector3.Normalize(end - start) * stoppingDistance, agent.Transform.Position) < 0.01f);
         Assert.Equal(4f, topSpeed, 0.01f);
     }
 

@@ -6,7 +6,7 @@ public class CameraTests
     [Fact]
     public void The_camera_waits_a_second_then_zooms_wide_then_closer_at_the_first_move_and_close_up_at_the_end()
     {
-        using var session = LevelSession.Start("level_01");
+        using var session = LevelSession.StartFixture("open_yard");
         var rig = session.Level.CameraController!;
         var camera = rig.Camera!;
         var templateView = camera.FieldOfView;

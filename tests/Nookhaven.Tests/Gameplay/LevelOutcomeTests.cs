@@ -5,7 +5,9 @@ namespace Nookhaven.Tests.Gameplay;
 /// <summary>Whole levels played as the player would: the outcome, the end pauses and what the level end reports.</summary>
 public class LevelOutcomeTests
 {
-    public static TheoryData<string> Levels => new(Enumerable.Range(1, 12).Select(n => $"level_{n:00}"));
+    /// <summary>Every level of the shipped catalogue, whatever their number.</summary>
+    public static TheoryData<string> Levels =>
+        new(Nookhaven.Desktop.Commands.LevelCatalogue.Read(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Select(level => level.Id));
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -30,7 +32,7 @@ public class LevelOutcomeTests
     [Fact]
     public void The_lose_event_comes_four_seconds_of_real_time_after_the_capture_whatever_the_time_scale()
     {
-        using var session = LevelSession.StartIdle("level_01");
+        using var session = LevelSession.StartFixtureIdle("yard");
         var raised = new List<(bool Win, double At)>();
         session.Level.OnGameEndEvent += win => raised.Add((win, session.RealTime));
 
@@ -49,10 +51,9 @@ public class LevelOutcomeTests
     [Fact]
     public void The_win_event_comes_two_seconds_after_the_last_pursuers_routine_with_the_camera_on_the_player()
     {
-        using var session = LevelSession.Start("level_09");
+        using var session = LevelSession.StartFixtureIdle("two_pursuers_penned");
         var raised = new List<(bool Win, double At)>();
         session.Level.OnGameEndEvent += win => raised.Add((win, session.RealTime));
-        session.Play(LevelSession.SolutionPath("level_09"));
 
         session.RunUntil(() => session.Level.RoutedEnemy == session.Level.Enemies[^1]);
         session.RunUntil(() => session.Level.RoutedEnemy is null);
@@ -71,7 +72,7 @@ public class LevelOutcomeTests
     [InlineData(false, 30.0, 0.0)]
     public void The_level_end_reports_the_counted_seconds_and_the_done_time(bool pressDone, double time, double doneTime)
     {
-        using var session = LevelSession.Start("level_01");
+        using var session = LevelSession.StartFixture("yard");
         var recorder = AnalyticsRecorder.Install().Single();
         session.Stick(0, 1);
         session.Step();

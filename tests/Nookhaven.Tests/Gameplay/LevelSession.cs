@@ -13,8 +13,11 @@ namespace Nookhaven.Tests.Gameplay;
 /// </summary>
 public sealed class LevelSession : IDisposable
 {
-    private LevelSession(TestGame game, double buildTime)
+    private readonly FixtureContent? content;
+
+    private LevelSession(TestGame game, double buildTime, FixtureContent? content = null)
     {
+        this.content = content;
         Game = game;
         BuildTime = buildTime;
         StartTime = game.Engine.Time.GameTimeAsDouble;
@@ -49,10 +52,24 @@ public sealed class LevelSession : IDisposable
         return new LevelSession(game, buildTime);
     }
 
-    /// <summary>Starts the level, moves once (which starts the countdown) and presses Done at once: the pursuers come to an open yard.</summary>
-    public static LevelSession StartIdle(string levelId)
+    /// <summary>Boots content whose only level is the fixture <paramref name="levelId"/> (a file under Gameplay/Fixtures) and builds it.</summary>
+    public static LevelSession StartFixture(string levelId)
     {
-        var session = Start(levelId);
+        var content = FixtureContent.ForLevel(levelId);
+        var game = new TestGame(assetRoot: content.Root);
+        var buildTime = RunUntilBuilt(game, null);
+        game.RunUntilLevelStarted();
+        return new LevelSession(game, buildTime, content);
+    }
+
+    /// <summary>The fixture level started, moved once and Done pressed at once, as <see cref="StartIdle"/>.</summary>
+    public static LevelSession StartFixtureIdle(string levelId) => MoveOnceAndPressDone(StartFixture(levelId));
+
+    /// <summary>Starts the level, moves once (which starts the countdown) and presses Done at once: the pursuers come to an open yard.</summary>
+    public static LevelSession StartIdle(string levelId) => MoveOnceAndPressDone(Start(levelId));
+
+    private static LevelSession MoveOnceAndPressDone(LevelSession session)
+    {
         session.Stick(0, 1);
         session.Step();
         session.Stick(0, 0);
@@ -98,5 +115,9 @@ public sealed class LevelSession : IDisposable
 
     public static string SolutionPath(string levelId) => Path.Combine(AppContext.BaseDirectory, "assets", "solutions", levelId + ".txt");
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        content?.Dispose();
+    }
 }

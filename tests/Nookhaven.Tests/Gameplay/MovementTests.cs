@@ -13,14 +13,13 @@ public class MovementTests
     [InlineData(0f, -0.5f)]
     public void The_character_walks_at_the_sticks_deflection_times_its_speed_away_from_the_camera_for_up(float x, float y)
     {
-        // The open yard south of level 4's fence, with room to walk every way.
-        using var session = LevelSession.Start("level_04");
+        using var session = LevelSession.StartFixture("open_yard");
         var body = session.Player.GetComponent<RigidBody>()!;
 
         session.Stick(x, y);
         session.StepSeconds(0.45);
 
-        // The level's camera looks along the world's +Z, so up on the stick is +Z on the ground.
+        // The camera rig looks along the world's +Z, so up on the stick is +Z on the ground.
         var velocity = body.Velocity;
         Assert.Equal(x * session.Player.moveSpeed, velocity.X, 0.05f);
         Assert.Equal(y * session.Player.moveSpeed, velocity.Z, 0.05f);
@@ -33,7 +32,7 @@ public class MovementTests
     [Fact]
     public void After_time_up_the_stick_moves_nothing()
     {
-        using var session = LevelSession.StartIdle("level_09");
+        using var session = LevelSession.StartFixtureIdle("yard");
         var start = session.Player.Transform.Position;
 
         session.Stick(1, 0);
@@ -41,5 +40,23 @@ public class MovementTests
 
         Assert.Equal(start.X, session.Player.Transform.Position.X, 0.05f);
         Assert.False(session.Player.grabUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_joystick_stays_through_the_player_phase_and_fades_out_after_time_up()
+    {
+        using var session = LevelSession.StartFixture("yard");
+        var reader = session.UI.InputJoystick!;
+        var stick = reader.Joystick!.GetComponent<Hearth.UI.Image>()!;
+        session.Stick(0, 1);
+        session.StepSeconds(1);
+        session.Stick(0, 0);
+        Assert.Equal(stick.Color.A, stick.DrawColor.A);
+
+        session.Level.ForceTimeUp();
+        session.StepSeconds(reader.fadeOutSeconds / 2);
+        Assert.InRange(stick.DrawColor.A, 0.05f * stick.Color.A, 0.95f * stick.Color.A);
+        session.StepSeconds(reader.fadeOutSeconds / 2 + 0.1);
+        Assert.Equal(0f, stick.DrawColor.A);
     }
 }

@@ -3,7 +3,7 @@ using Nookhaven.Views;
 
 namespace Nookhaven.Tests.Gameplay;
 
-/// <summary>The pursuer phase of the busiest level, once it runs, allocates nothing from frame to frame.</summary>
+/// <summary>The pursuer phase of two pursuers with ladders, once it runs, allocates nothing from frame to frame.</summary>
 public class PursuerPhaseAllocationTests
 {
     [Theory]
@@ -11,8 +11,7 @@ public class PursuerPhaseAllocationTests
     [InlineData(true)]
     public void A_steady_frame_of_the_pursuer_phase_allocates_nothing(bool carrying)
     {
-        using var session = LevelSession.Start("level_12");
-        session.Play(LevelSession.SolutionPath("level_12"));
+        using var session = LevelSession.StartFixtureIdle("two_pursuers_penned");
         var first = session.Level.Enemies[0];
         session.RunUntil(() => carrying
             ? session.Level.Ladders.Any(l => l.Used && !l.GetComponent<Hearth.Physics.Collider>()!.Enabled)

@@ -10,7 +10,7 @@ public class PursuerTests
     [Fact]
     public void A_pursuer_behind_a_wall_carries_the_ladder_to_a_place_climbs_over_and_captures()
     {
-        using var session = LevelSession.StartIdle("level_07");
+        using var session = LevelSession.StartFixtureIdle("ladder_wall");
         var ladder = session.Level.Ladders.Single();
         var police = session.Level.Enemies.Single();
         var wallZ = 1.0f;
@@ -44,9 +44,7 @@ public class PursuerTests
     [InlineData(true, false)]
     public void The_search_takes_the_place_from_which_the_player_is_reachable_else_the_one_nearest_the_player(bool walledIn, bool reachable)
     {
-        using var session = LevelSession.Start("level_07");
-        if (walledIn)
-            session.Play(LevelSession.SolutionPath("level_07"), pressDone: false);
+        using var session = LevelSession.StartFixture(walledIn ? "ladder_wall_penned" : "ladder_wall");
         var ladder = session.Level.Ladders.Single();
 
         var found = session.Level.SearchWay(session.Level.Enemies[0], new Hearth.Navigation.NavigationPath());
@@ -65,8 +63,7 @@ public class PursuerTests
     [Fact]
     public void A_ladder_tied_by_a_rope_is_dragged_and_frozen_where_it_stands_when_the_rope_holds_it_back_for_five_seconds()
     {
-        using var session = LevelSession.Start("level_11");
-        session.Play(LevelSession.SolutionPath("level_11"));
+        using var session = LevelSession.StartFixtureIdle("tied_ladder");
         var tied = session.Level.Ladders.Single(l => l.GetComponent<CanBeGrabbedObject>()!.HasRope);
         var body = tied.GetComponent<Hearth.Physics.RigidBody>()!;
         var collider = tied.GetComponent<Hearth.Physics.Collider>()!;
@@ -105,7 +102,7 @@ public class PursuerTests
     [Fact]
     public void A_used_ladder_is_not_offered_again()
     {
-        using var session = LevelSession.Start("level_07");
+        using var session = LevelSession.StartFixture("ladder_wall");
         session.Level.Ladders.Single().Used = true;
 
         var found = session.Level.SearchWay(session.Level.Enemies[0], new Hearth.Navigation.NavigationPath());
@@ -116,7 +113,7 @@ public class PursuerTests
     [Fact]
     public void After_the_first_pursuer_captures_the_second_never_moves()
     {
-        using var session = LevelSession.StartIdle("level_09");
+        using var session = LevelSession.StartFixtureIdle("two_pursuers");
         var (first, second) = (session.Level.Enemies[0], session.Level.Enemies[1]);
         var secondStart = second.Transform.Position;
         var secondWasRouted = false;
@@ -136,8 +133,7 @@ public class PursuerTests
     [Fact]
     public void Two_pursuers_come_one_after_the_other_and_never_share_a_ladder()
     {
-        using var session = LevelSession.Start("level_08");
-        session.Play(LevelSession.SolutionPath("level_08"));
+        using var session = LevelSession.StartFixtureIdle("two_pursuers_penned");
         var (first, second) = (session.Level.Enemies[0], session.Level.Enemies[1]);
         var moving = new List<Enemy>();
         var usedByFirst = new List<Ladder>();
@@ -175,13 +171,13 @@ public class PursuerTests
     [Fact]
     public void Touching_a_pursuer_whose_agent_is_off_captures_nothing()
     {
-        using var session = LevelSession.Start("level_03");
-        var police = session.Level.Enemies.Single();
+        using var session = LevelSession.StartFixture("zombie_yard");
+        var zombie = session.Level.Enemies.Single();
         var touched = 0;
 
         session.RunUntil(() =>
         {
-            var gap = police.Transform.Position - session.Player.Transform.Position;
+            var gap = zombie.Transform.Position - session.Player.Transform.Position;
             var flat = Vector2.Normalize(new Vector2(gap.X, gap.Z));
             session.Stick(flat.X, flat.Y);
             if (new Vector2(gap.X, gap.Z).Length() < 0.75f)
@@ -189,7 +185,7 @@ public class PursuerTests
             return touched > 60;
         }, maxSeconds: 20);
 
-        Assert.False(police.HasCaptured);
+        Assert.False(zombie.HasCaptured);
         Assert.Equal(GameState.PlayerPhase, session.Level.State);
     }
 }

@@ -15,7 +15,7 @@ public class ReactionTests
     [InlineData(3, false)]
     public void Pursuers_wait_with_their_indicator_and_show_the_seeker_hint_on_the_first_three_levels_only(int displayLevel, bool hint)
     {
-        using var session = LevelSession.Start("level_01");
+        using var session = LevelSession.StartFixture("yard");
         var first = session.Level;
         for (var i = 0; i < displayLevel; i++)
             ServiceLocator.Get<LevelManager>()!.OnLevelCompleted();
@@ -37,7 +37,7 @@ public class ReactionTests
     [Fact]
     public void After_a_capture_the_police_dance_facing_the_camera_and_the_player_sulks()
     {
-        using var session = LevelSession.StartIdle("level_01");
+        using var session = LevelSession.StartFixtureIdle("yard");
         var police = session.Level.Enemies.Single();
 
         session.RunUntil(() => session.Level.State == GameState.Ended);
@@ -55,8 +55,7 @@ public class ReactionTests
     [Fact]
     public void After_a_win_the_player_stands_fast_and_dances_and_the_police_sulk()
     {
-        using var session = LevelSession.Start("level_01");
-        session.Play(LevelSession.SolutionPath("level_01"));
+        using var session = LevelSession.StartFixtureIdle("penned_yard");
 
         session.RunUntil(() => session.Level.State == GameState.Ended);
         session.Step(30);
@@ -72,7 +71,7 @@ public class ReactionTests
     [Fact]
     public void A_zombie_bites_and_the_player_falls_two_and_a_half_seconds_after_the_capture()
     {
-        using var session = LevelSession.StartIdle("level_10");
+        using var session = LevelSession.StartFixtureIdle("zombie_yard");
         var zombie = session.Level.Enemies.Single();
         session.RunUntil(() => zombie.HasCaptured);
         var captured = session.Time;
@@ -90,7 +89,7 @@ public class ReactionTests
     [Fact]
     public void A_climbable_wall_finds_where_a_ladder_would_stand_against_it()
     {
-        using var session = LevelSession.Start("level_07");
+        using var session = LevelSession.StartFixture("ladder_wall");
         var wall = session.Level.GetComponentInChildren<CanClimb>()!;
         var place = session.Level.LadderPlaceHolders.First();
         session.Step(2);
