@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
     private readonly List<Component> destroyedComponents = [];
     private readonly EngineSystem[] systems;
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
+    private readonly List<IDisposable> owned = [];
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
@@ -148,6 +149,9 @@ public sealed class Engine : IDisposable
         Tick(components, static _ => true, paused ? static c => c.OnAppPause(true) : static c => c.OnAppPause(false));
     }
 
+    /// <summary>Closes <paramref name="resource"/> when the engine is disposed, after its log (a data folder's lock, say).</summary>
+    public void Own(IDisposable resource) => owned.Add(resource);
+
     /// <summary>Tells every system, last first, that the engine is done with it, so it can release what it holds.</summary>
     public void Dispose()
     {
@@ -157,6 +161,8 @@ public sealed class Engine : IDisposable
         for (var i = systems.Length - 1; i >= 0; i--)
             systems[i].Detach();
         Log.Dispose();
+        for (var i = owned.Count - 1; i >= 0; i--)
+            owned[i].Dispose();
     }
 
     internal static void SetCurrent(Engine? engine) => current.Value = engine;

@@ -17,6 +17,9 @@ public sealed class EngineOptions
     /// </summary>
     public bool RethrowComponentErrors { get; init; }
 
+    /// <summary>Runs before each call on a data folder file (<see cref="Storage.DataFiles"/>); none in play.</summary>
+    public Storage.FileCallHook? BeforeFileCall { get; init; }
+
     /// <summary>
     /// True: a root overlay canvas keeps its reference resolution's shape at any window shape, laid into the
     /// largest area of that shape in the middle of the window (bars beside or above it show what is behind:

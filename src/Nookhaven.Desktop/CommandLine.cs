@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Hearth.Logging;
 using Hearth.Publisher;
 using Nookhaven.Desktop.Commands;
 
@@ -8,6 +9,9 @@ namespace Nookhaven.Desktop;
 /// <summary>The program's commands: play in a window by default, or headless, check the levels, take screenshots, inspect saves.</summary>
 internal static class CommandLine
 {
+    /// <summary>The longest run of the game's clock a command plays: about eleven days, some 100,000 level sessions.</summary>
+    public const double MaxGameSeconds = 1_000_000;
+
     public static RootCommand Build()
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "folder for the save file, settings and logs", Recursive = true };
@@ -18,7 +22,7 @@ internal static class CommandLine
         root.Options.Add(level);
         root.Options.Add(input);
         root.Options.Add(record);
-        root.SetAction(result => ChannelRefusal(result, channel) ?? WindowCommand.Play(Options(result, dataDir, channel, level), new WindowPlay(result.GetValue(input), result.GetValue(record))));
+        root.SetAction(result => Refusal(result, dataDir, channel) ?? WindowCommand.Play(Options(result, dataDir, channel, level), new WindowPlay(result.GetValue(input), result.GetValue(record))));
 
         root.Subcommands.Add(PlayCommand(dataDir, channel));
         root.Subcommands.Add(CheckLevelsCommand(dataDir, channel));
@@ -37,7 +41,7 @@ internal static class CommandLine
         var command = new Command("play", "play the game") { headless, level, input, sessions, maxSeconds, record };
         command.SetAction(result =>
         {
-            if (ChannelRefusal(result, channel) is { } refused)
+            if (Refusal(result, dataDir, channel) is { } refused)
                 return refused;
             var options = Options(result, dataDir, channel, level);
             if (!result.GetValue(headless))
@@ -46,8 +50,8 @@ internal static class CommandLine
                 return Refuse("--record records a window session; headless play has no input of its own to record");
             if (result.GetValue(sessions) < 1)
                 return Refuse($"--sessions {result.GetValue(sessions)} must be 1 or more");
-            if (!(result.GetValue(maxSeconds) > 0) || !double.IsFinite(result.GetValue(maxSeconds)))
-                return Refuse($"--max-seconds {result.GetValue(maxSeconds).ToString(CultureInfo.InvariantCulture)} must be a number of seconds above 0");
+            if (MaxSecondsRefusal(result.GetValue(maxSeconds)) is { } tooLong)
+                return tooLong;
             return HeadlessPlay.Run(options, result.GetValue(maxSeconds), Console.Out, Console.Error, result.GetValue(input), result.GetValue(sessions));
         });
         return command;
@@ -57,9 +61,8 @@ internal static class CommandLine
     {
         var maxSeconds = new Option<double>("--max-seconds") { Description = "seconds of the game's clock each run may take before it counts as a timeout", DefaultValueFactory = _ => 300 };
         var command = new Command("check-levels", "play every level idle (must lose) and with its solution (must win), and print a table") { maxSeconds };
-        command.SetAction(result => ChannelRefusal(result, channel) ?? (!(result.GetValue(maxSeconds) > 0) || !double.IsFinite(result.GetValue(maxSeconds))
-            ? Refuse($"--max-seconds {result.GetValue(maxSeconds).ToString(CultureInfo.InvariantCulture)} must be a number of seconds above 0")
-            : CheckLevels.Run(Options(result, dataDir, channel), result.GetValue(maxSeconds), Console.Out, Console.Error)));
+        command.SetAction(result => Refusal(result, dataDir, channel) ?? MaxSecondsRefusal(result.GetValue(maxSeconds))
+            ?? CheckLevels.Run(Options(result, dataDir, channel), result.GetValue(maxSeconds), Console.Out, Console.Error));
         return command;
     }
 
@@ -73,7 +76,7 @@ internal static class CommandLine
         var adverts = new Option<string[]>("--advert") { Description = "open the publisher's advert at this placement when the level session starts (banner, load_msg, level_win, extra_mfzs, ...); may be given more than once" };
         var (level, input) = (LevelOption(), InputOption());
         var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, level, input, at, realTime, size, frameTimes, adverts };
-        command.SetAction(result => ChannelRefusal(result, channel) ?? WindowCommand.Screenshot(
+        command.SetAction(result => Refusal(result, dataDir, channel) ?? WindowCommand.Screenshot(
             Options(result, dataDir, channel, level), result.GetValue(output)!.FullName, new ScreenshotMoment(result.GetValue(at), result.GetValue(realTime)), result.GetValue(size)!, result.GetValue(input), result.GetValue(frameTimes), result.GetValue(adverts) ?? []));
         return command;
     }
@@ -84,7 +87,7 @@ internal static class CommandLine
         var size = new Option<int>("--size") { Description = "the square picture's side in pixels", DefaultValueFactory = _ => 640 };
         var level = new Option<string?>("--level") { Description = "only this level of the catalogue" };
         var command = new Command("hint-pictures", "render each level's hint picture in a window by playing its solution up to its Done press") { output, size, level };
-        command.SetAction(result => HintPictures.Run(Options(result, dataDir, channel), result.GetValue(output)!.FullName, result.GetValue(size), result.GetValue(level)));
+        command.SetAction(result => Refusal(result, dataDir, channel) ?? HintPictures.Run(Options(result, dataDir, channel), result.GetValue(output)!.FullName, result.GetValue(size), result.GetValue(level)));
         return command;
     }
 
@@ -92,7 +95,7 @@ internal static class CommandLine
     {
         var file = new Option<FileInfo?>("--file") { Description = "a save file to read instead of the data folder's" };
         var show = new Command("show", "print the save tree as JSON") { file };
-        show.SetAction(result => SaveCommands.Show(result.GetValue(dataDir), result.GetValue(file)?.FullName, Console.Out, Console.Error));
+        show.SetAction(result => DataFolderRefusal(result, dataDir) ?? SaveCommands.Show(result.GetValue(dataDir), result.GetValue(file)?.FullName, Console.Out, Console.Error));
 
         var checkedFile = new Option<FileInfo>("--file") { Description = "the file to check", Required = true };
         var check = new Command("check", "say whether a file is a valid save file") { checkedFile };
@@ -113,11 +116,23 @@ internal static class CommandLine
         return 2;
     }
 
-    /// <summary>The refusal of a channel name no publisher reports (empty, or with spaces); none for a name it may.</summary>
-    private static int? ChannelRefusal(ParseResult result, Option<string> channel) =>
-        result.GetValue(channel) is { Length: > 0 } name && !name.Any(char.IsWhiteSpace)
+    /// <summary>The refusal of a data folder that names none, or of a channel name no publisher reports (empty, or with spaces); none for names that may be meant.</summary>
+    private static int? Refusal(ParseResult result, Option<string?> dataDir, Option<string> channel) =>
+        DataFolderRefusal(result, dataDir) ?? (result.GetValue(channel) is { Length: > 0 } name && !name.Any(char.IsWhiteSpace)
             ? null
-            : Refuse($"--channel '{result.GetValue(channel)}' must be a channel name without spaces");
+            : Refuse($"--channel '{QuotedText.Quote(result.GetValue(channel) ?? "")}' must be a channel name without spaces"));
+
+    /// <summary>An empty folder name would put the data folder's files in the current folder.</summary>
+    private static int? DataFolderRefusal(ParseResult result, Option<string?> dataDir) =>
+        result.GetValue(dataDir) is not { } folder || folder.Trim().Length > 0
+            ? null
+            : Refuse($"--data-dir '{QuotedText.Quote(folder)}' must name a folder");
+
+    /// <summary>A run of the game's clock above 0 and below a bound, so that a level that never ends (idle on a tutorial) cannot run for ever.</summary>
+    private static int? MaxSecondsRefusal(double seconds) =>
+        seconds > 0 && seconds <= MaxGameSeconds
+            ? null
+            : Refuse($"--max-seconds {seconds.ToString(CultureInfo.InvariantCulture)} must be a number of seconds above 0 and at most {MaxGameSeconds.ToString(CultureInfo.InvariantCulture)}");
 
     /// <summary>The run's options; <paramref name="startLevel"/>, where the command has one, is the level to start at.</summary>
     private static GameOptions Options(ParseResult result, Option<string?> dataDir, Option<string> channel, Option<string?>? startLevel = null) => new()

@@ -27,4 +27,7 @@ public sealed class GameOptions
 
     /// <summary>Tests want a hook's exception where it happens; players want the game to go on.</summary>
     public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>Runs before each call on a data folder file: tests fail calls with it, the fault-injection harness stops there.</summary>
+    public Hearth.Storage.FileCallHook? BeforeFileCall { get; init; }
 }

@@ -26,7 +26,8 @@ public static class NookhavenGame
     /// The engine of a game not started yet, with the data folder's log attached and <paramref name="audio"/>
     /// (when a host has a device) playing its sound. It becomes the caller's current engine, so the host's
     /// own calls into the game between frames reach it. A data folder the log cannot be written to fails
-    /// here with a <see cref="DataFolderException"/>, before anything has run. With <paramref name="systemClock"/>
+    /// here with a <see cref="DataFolderException"/>, and one another running copy owns with a
+    /// <see cref="DataFolderInUseException"/>, before anything has run. With <paramref name="systemClock"/>
     /// (a window's play) the device clock, and the calendar with it, follows the system's.
     /// </summary>
     public static Engine Create(GameOptions options, IAudioBackend? audio = null, Func<DateTime>? systemClock = null)
@@ -37,6 +38,7 @@ public static class NookhavenGame
             DataFolder = options.DataDirectory,
             Seed = options.Seed,
             RethrowComponentErrors = options.RethrowComponentErrors,
+            BeforeFileCall = options.BeforeFileCall,
             // The interface is designed for a portrait phone: at any other window shape it keeps that shape.
             LetterboxedCanvases = true,
             SystemClock = systemClock,
@@ -46,7 +48,9 @@ public static class NookhavenGame
         engine.Services.TryAdd(options);
         try
         {
-            engine.Log.Attach(OpenLogFile(options.DataDirectory));
+            // Before the log: a second copy must not so much as open the files of the copy that owns the folder.
+            engine.Own(TakeDataFolder(options.DataDirectory));
+            engine.Log.Attach(OpenLogFile(engine, options.DataDirectory));
             PublisherSdk.Start(engine, options.Channel, Path.Combine(options.DataDirectory, PublisherFolder));
         }
         catch
@@ -82,11 +86,23 @@ public static class NookhavenGame
         && engine.Services.Contains<ILevel>()
         && !(engine.Services.TryGet<LoadingScreen>(out var loadingScreen) && loadingScreen.Loading);
 
-    private static FileLogSink OpenLogFile(string dataFolder)
+    private static DataFolderLock TakeDataFolder(string dataFolder)
     {
         try
         {
-            return new FileLogSink(Path.Combine(dataFolder, LogFile));
+            return DataFolderLock.Take(dataFolder);
+        }
+        catch (Exception error) when (error is IOException and not DataFolderInUseException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(dataFolder, DataFolderLock.FileName, error);
+        }
+    }
+
+    private static FileLogSink OpenLogFile(Engine engine, string dataFolder)
+    {
+        try
+        {
+            return new FileLogSink(DataFiles.Of(engine), Path.Combine(dataFolder, LogFile));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -5,7 +5,11 @@ using Hearth.Physics;
 using Hearth.Publisher;
 using Hearth.Video;
 using Korvane.AnalyticsSystem;
+using Korvane.DailyRewardSystem;
+using Korvane.LevelRewardSystem;
 using Korvane.LevelSystem;
+using Korvane.QuestSystem;
+using Korvane.Rewards;
 
 namespace Nookhaven.Fuzz;
 
@@ -30,19 +34,26 @@ public sealed class ContentFileTarget : IFuzzTarget, IDisposable
         ("templates/animators/zombie.json", typeof(AnimatorController)),
         ("templates/materials/max_friction.json", typeof(PhysicsMaterial)),
         ("templates/materials/no_friction.json", typeof(PhysicsMaterial)),
+        ("meta/daily_rewards.json", typeof(DailyRewardManager)),
+        ("meta/level_rewards.json", typeof(LevelRewardManager)),
+        ("meta/quests.json", typeof(QuestManager)),
+        ("meta/gold.json", typeof(GoldReward)),
     ];
 
     private readonly ContentFuzzer fuzzer;
+    private readonly bool valuesOnly;
 
-    public ContentFileTarget()
+    /// <param name="valuesOnly">Each case puts values no level means (halves of surrogate pairs, NUL and control characters, nulls, extreme numbers, texts that do not format) in place of a few of a file's own, and nothing else.</param>
+    public ContentFileTarget(bool valuesOnly = false)
     {
+        this.valuesOnly = valuesOnly;
         // Component classes are found among the loaded assemblies; the game's is loaded by a real use of it.
         _ = typeof(LevelManager).Assembly.GetName();
         fuzzer = new ContentFuzzer(Path.Combine(AppContext.BaseDirectory, "assets"), Records);
         Samples = [.. fuzzer.Seeds.Select(seed => new FuzzInput(seed.Name, seed.Bytes))];
     }
 
-    public string Name => "content";
+    public string Name => valuesOnly ? "content-values" : "content";
 
     public IReadOnlyList<FuzzInput> Samples { get; }
 
@@ -50,7 +61,27 @@ public sealed class ContentFileTarget : IFuzzTarget, IDisposable
     /// Building scene objects costs some microseconds each and grows with their number, no faster (a hundred
     /// thousand take about a second), so the crowds are sized to stay inside the run's usual bound.
     /// </remarks>
-    public IReadOnlyList<HostileInput> HostileInputs { get; } =
+    public IReadOnlyList<HostileInput> HostileInputs => valuesOnly ? ValueHostileInputs : ShapeHostileInputs;
+
+    private static readonly HostileInput[] ValueHostileInputs =
+    [
+        new("an object named with half a surrogate pair", () => Text("""{ "objects": [ { "name": "\ud800Sun" } ] }""")),
+        new("a key that is half a surrogate pair", () => Text("""{ "name": "A", "\udc00": 1 }""")),
+        new("a component field key that is half a surrogate pair", () => Text("""{ "name": "A", "components": [ { "type": "Camera", "\ud800": 1 } ] }""")),
+        new("a box collider a quintillion wide", () => Text("""{ "name": "A", "components": [ { "type": "BoxCollider", "size": [1e30, 1, 1] } ] }""")),
+        new("a box collider of negative size", () => Text("""{ "name": "A", "components": [ { "type": "BoxCollider", "size": [1, -1, 1] } ] }""")),
+        new("a physics world of a gravity of 1e30 and a billion substeps", () => Text("""{ "layers": [ "CanClimb" ], "gravity": [ 0, -1e30, 0 ], "substeps": 1000000000 }""")),
+        new("a catalogue whose levels are null", () => Text("""{ "levelData": null }""")),
+        new("a catalogue of null levels", () => Text("""{ "levelData": [ null, null ] }""")),
+        new("a catalogue naming one id twice", () => Text("""{ "levelData": [ { "id": "a", "levelTemplate": "levels/level_01.json" }, { "id": "a", "levelTemplate": "levels/level_02.json" } ] }""")),
+        new("a template path with a NUL", () => Text("""{ "name": "A", "template": "templates/ladder\u0000.json" }""")),
+        new("a reference with control characters", () => Text("""{ "objects": [ { "name": "A", "components": [ { "type": "Image" }, { "type": "UIToggle", "graphic": "@A\u0007" } ] } ] }""")),
+        new("countdowns that do not format", () => Text("""{ "interstitialCountdown": "{0} {1}", "rewardedCountdown": "{" }""")),
+        new("a countdown naming the hundredth number", () => Text("""{ "rewardedCountdown": "{99}" }""")),
+        new("a record type named with a NUL", () => Text("""{ "type": "Gold\u0000Reward" }""")),
+    ];
+
+    private static readonly HostileInput[] ShapeHostileInputs =
     [
         new("arrays nested a hundred thousand deep", () => Text(new string('[', 100_000) + new string(']', 100_000))),
         new("objects nested as deep as the parser allows", () => Text(NestedChildren(31))),
@@ -74,6 +105,11 @@ public sealed class ContentFileTarget : IFuzzTarget, IDisposable
     public (string Description, byte[] Bytes) Mutate(Random random)
     {
         // Half the cases damage the bytes, half the JSON's own tokens, which more often stays JSON and so reaches the readers behind the parser.
+        if (valuesOnly)
+        {
+            var (valueSeed, valueBytes) = fuzzer.MutateValues(random);
+            return ($"values of \"{valueSeed}\" changed", valueBytes);
+        }
         if (random.Next(2) == 0)
             return Mutator.Mutate(Samples, random);
         var (seed, bytes) = fuzzer.Mutate(random);

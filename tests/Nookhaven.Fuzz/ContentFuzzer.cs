@@ -27,6 +27,21 @@ public sealed class ContentFuzzer : IDisposable
     private static readonly string[] interestingNumbers = ["0", "-1", "1e39", "-1e39", "1e308", "2147483648", "-0", "0.0000001", "180", "99999999999999999999"];
     private static readonly string[] interestingTexts = ["\"\"", "\"@\"", "\"@Root/Missing\"", "\"templates/crate.json\"", "\"templates/loop.json\"", "\"a/b\"", "null", "[]", "{}", "true"];
 
+    /// <summary>Strings no level means: halves of surrogate pairs, NUL and control characters (in names, paths, references), texts that do not format, nulls and lists of them where a record goes.</summary>
+    private static readonly string[] hostileValues =
+    [
+        "\"\\ud800Sun\"", "\"\\udc00\"", "\"a\\udc00\\ud800b\"", "\"x\\ud83d\"", "\"a\\u0000b\"", "\"\\u0007bell\"", "\"line\\nbreak\\r\"",
+        "\"templates/crate\\u0000.json\"", "\"templates/\\ud800.json\"", "\"@Ok\\u0000\"", "\"@\\ud800\"", "\"\\u001b[2J\"",
+        "\"{0} {1}\"", "\"{\"", "\"}\"", "\"{99}\"", "\"{0:N2147483647}\"", "\"{-1}\"", "\"{0,2147483647}\"",
+        "null", "[null]", "[null, null]", "{ \"type\": null }", "{ \"reward\": null, \"value\": 1 }",
+    ];
+
+    /// <summary>Finite numbers far past what any level means, and at the edges of what a float and an integer hold.</summary>
+    private static readonly string[] extremeNumbers =
+    [
+        "1e30", "-1e30", "3.4028235e38", "-3.4028235e38", "1e-45", "1000000000", "2147483647", "-2147483648", "1000001", "-1000001", "999999.94", "1e6", "4294967296",
+    ];
+
     /// <summary>The folder the engine reads: the assets it was given (linked in, never written) and the files written here.</summary>
     private readonly string folder;
     private readonly Engine engine;
@@ -187,6 +202,49 @@ public sealed class ContentFuzzer : IDisposable
         for (var mutations = random.Next(1, 5); mutations > 0; mutations--)
             Mutate(random, bytes);
         return (name, [.. bytes]);
+    }
+
+    /// <summary>
+    /// The next case's input drawn from <paramref name="random"/>: a seed file with one to three of its values (a
+    /// number, a string, a key) put in place of one no level means, the rest of the file left well formed so
+    /// that the readers behind the parser meet it. Its seed's name comes with it.
+    /// </summary>
+    public (string SeedName, byte[] Bytes) MutateValues(Random random)
+    {
+        var (name, seed) = Seeds[random.Next(Seeds.Count)];
+        var bytes = new List<byte>(seed);
+        for (var changes = random.Next(1, 4); changes > 0; changes--)
+        {
+            var at = random.Next(bytes.Count);
+            if (random.Next(3) == 0)
+                ReplaceNumber(bytes, at, extremeNumbers[random.Next(extremeNumbers.Length)]);
+            else
+                ReplaceString(bytes, at, hostileValues[random.Next(hostileValues.Length)]);
+        }
+        return (name, [.. bytes]);
+    }
+
+    /// <summary>Replaces the first number from <paramref name="at"/> on, if there is one.</summary>
+    private static void ReplaceNumber(List<byte> bytes, int at, string replacement)
+    {
+        var start = bytes.FindIndex(at, b => b is >= (byte)'0' and <= (byte)'9');
+        if (start >= 0)
+            ReplaceToken(bytes, start, IsNumberByte, replacement);
+    }
+
+    /// <summary>Replaces the first JSON string from <paramref name="at"/> on, quotes and all, if there is one.</summary>
+    private static void ReplaceString(List<byte> bytes, int at, string replacement)
+    {
+        var open = bytes.IndexOf((byte)'"', at);
+        if (open < 0)
+            return;
+        var close = open + 1;
+        while (close < bytes.Count && bytes[close] != '"')
+            close += bytes[close] == '\\' ? 2 : 1;
+        if (close >= bytes.Count)
+            return;
+        bytes.RemoveRange(open, close - open + 1);
+        bytes.InsertRange(open, Encoding.UTF8.GetBytes(replacement));
     }
 
     private void Build(ContentDocument document)

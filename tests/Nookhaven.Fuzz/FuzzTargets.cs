@@ -7,7 +7,9 @@ public static class FuzzTargets
     public static IReadOnlyList<(string Name, Func<IFuzzTarget> Make)> All { get; } =
     [
         ("save", () => new SaveFileTarget()),
+        ("save-writeback", () => new SaveFileTarget(padded: true)),
         ("content", () => new ContentFileTarget()),
+        ("content-values", () => new ContentFileTarget(valuesOnly: true)),
         ("input-script", () => new InputScriptTarget()),
         ("big-number", () => new BigNumberTextTarget()),
         ("name-filter", () => new NameFilterTarget()),

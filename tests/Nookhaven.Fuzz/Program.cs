@@ -2,6 +2,12 @@ using System.CommandLine;
 using System.Diagnostics;
 using Nookhaven.Fuzz;
 
+// The fault-injection run and the game process it kills, apart from the fuzzing.
+if (args is ["kill-run", ..])
+    return KillRun.Run(args.Length > 1 ? int.Parse(args[1]) : 2);
+if (args is ["kill-child", ..])
+    return KillRun.ChildMain(args[1..]);
+
 var target = new Option<string>("--target") { Description = "what to feed: " + string.Join(", ", FuzzTargets.Names), DefaultValueFactory = _ => "save" };
 var seed = new Option<int>("--seed") { Description = "the run's seed; a case is known by the seed and its number", DefaultValueFactory = _ => 1 };
 var cases = new Option<int>("--cases") { Description = "how many cases to run, the hostile inputs first", DefaultValueFactory = _ => 100_000 };

@@ -6,9 +6,16 @@ namespace Nookhaven.Fuzz;
 /// The save file reader, as the game meets it at start: a file it takes must also write back and read back
 /// the same, since the game saves what it loaded.
 /// </summary>
-public sealed class SaveFileTarget : IFuzzTarget
+/// <param name="padded">
+/// Each case says more than the writer would, which the reader may take: records nothing refers to put in
+/// before the stream's end (strings of any length, a long one shared by many entries beside them), so that
+/// the file passes bounds the writer's own smaller file of the same tree might not.
+/// </param>
+public sealed class SaveFileTarget(bool padded = false) : IFuzzTarget
 {
-    public string Name => "save";
+    private const byte MessageEnd = 11;
+
+    public string Name => padded ? "save-writeback" : "save";
 
     public IReadOnlyList<FuzzInput> Samples { get; } =
     [
@@ -18,9 +25,59 @@ public sealed class SaveFileTarget : IFuzzTarget
         new("first empty store", ForeignSaveFiles.FirstEmptyStore()),
     ];
 
-    public IReadOnlyList<HostileInput> HostileInputs => HostileSaveFiles.FullSize.All;
+    public IReadOnlyList<HostileInput> HostileInputs => padded ? PaddedHostileInputs : HostileSaveFiles.FullSize.All;
 
-    public (string Description, byte[] Bytes) Mutate(Random random) => Mutator.Mutate(Samples, random);
+    private static readonly HostileInput[] PaddedHostileInputs =
+    [
+        new("a long text under sixty keys, padded past the reader's bound", () => Padded(SharedText(60, 2000), 12_000)),
+        new("a long text under a thousand keys, padded to the largest file", () => Padded(SharedText(1000, 4000), SaveFileReader.MaxFileLength - 200_000)),
+        new("a played store padded by a megabyte", () => Padded(SaveFileWriter.Encode(GameStore()), 1 << 20)),
+    ];
+
+    public (string Description, byte[] Bytes) Mutate(Random random)
+    {
+        if (!padded)
+            return Mutator.Mutate(Samples, random);
+        var (description, bytes) = random.Next(4) == 0 ? Mutator.Mutate(Samples, random) : Pick(random);
+        var padding = random.Next(3) switch { 0 => random.Next(64), 1 => random.Next(16 * 1024), _ => random.Next(256 * 1024) };
+        return ($"{description} padded by {padding} characters", Padded(bytes, padding, 1_000_000 + random.Next(3)));
+    }
+
+    private (string Description, byte[] Bytes) Pick(Random random)
+    {
+        if (random.Next(2) == 0)
+        {
+            var sample = Samples[random.Next(Samples.Count)];
+            return ($"\"{sample.Name}\"", sample.Bytes);
+        }
+        var (keys, length) = (random.Next(1, 200), random.Next(1, 5000));
+        return ($"a text of {length} under {keys} keys", SharedText(keys, length));
+    }
+
+    /// <summary>The file with a string record nothing refers to put in before its end; a file not ending as a stream does is left as it is.</summary>
+    private static byte[] Padded(byte[] file, int length, int id = 1_000_000)
+    {
+        if (file.Length == 0 || file[^1] != MessageEnd)
+            return file;
+        var padding = new NrbfBytes().Bytes(6).Ints(id).Strings(new string('p', length)).ToArray();
+        return [.. file.AsSpan(0, file.Length - 1), .. padding, MessageEnd];
+    }
+
+    /// <summary>A root whose <paramref name="keys"/> entries all refer to one text of <paramref name="length"/> characters, written as the writer's own file would be.</summary>
+    private static byte[] SharedText(int keys, int length)
+    {
+        const int textId = 999;
+        var file = NrbfBytes.RootWithPairs(keys);
+        for (var i = 0; i < keys; i++)
+        {
+            if (i == 0)
+                file.PairLayout(-6).Bytes(6).Ints(7).Strings("k0");
+            else
+                file.Bytes(1).Ints(-1000 - i, -6).Bytes(6).Ints(1000 + i).Strings($"k{i}");
+            file.Bytes(9).Ints(textId);
+        }
+        return file.Bytes(6).Ints(textId).Strings(new string('t', length)).Bytes(MessageEnd).ToArray();
+    }
 
     public object Feed(byte[] input)
     {

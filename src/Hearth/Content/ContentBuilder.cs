@@ -99,7 +99,9 @@ internal sealed class ContentBuilder
     {
         if (node.ValueKind != JsonValueKind.Object)
             throw (fileContext with { ObjectPath = parentPath }).Error("an object node must be a JSON object");
-        var name = node.TryGetProperty("name", out var nameValue) && nameValue.ValueKind == JsonValueKind.String ? nameValue.GetString()! : null;
+        var name = node.TryGetProperty("name", out var nameValue) && nameValue.ValueKind == JsonValueKind.String
+            ? ValueReader.ReadName(nameValue, (fileContext with { ObjectPath = parentPath }).WithField("name"))
+            : null;
         var path = parentPath is null ? name ?? "?" : $"{parentPath}/{name ?? "?"}";
         var context = fileContext with { ObjectPath = path };
         if (name is not null && (name.Length == 0 || name.Contains('/')))
@@ -116,7 +118,7 @@ internal sealed class ContentBuilder
         {
             if (templateValue.ValueKind != JsonValueKind.String)
                 throw context.WithField("template").Error("expected a template path");
-            var template = (Template)ReadTemplate(templateValue.GetString()!, context.WithField("template"));
+            var template = (Template)ReadTemplate(ValueReader.ReadName(templateValue, context.WithField("template")), context.WithField("template"));
             (sceneObject, active) = CreateTemplate(template.Document, parent, parentPath, context);
             if (name is not null)
                 sceneObject.Name = name;
@@ -210,7 +212,7 @@ internal sealed class ContentBuilder
             var entryContext = context.WithField($"components[{index++}]");
             if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
                 throw entryContext.Error("a component is an object with a \"type\" name");
-            var type = ComponentTypes.Resolve(typeValue.GetString()!, entryContext.WithField("type"));
+            var type = ComponentTypes.Resolve(ValueReader.ReadName(typeValue, entryContext.WithField("type")), entryContext.WithField("type"));
             // A template's component of the same type is updated in place rather than doubled.
             var component = sceneObject.Components.FirstOrDefault(c => c.GetType() == type)
                 ?? sceneObject.AddComponent((Component)Activator.CreateInstance(type)!);

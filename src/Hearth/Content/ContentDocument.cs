@@ -27,7 +27,7 @@ public sealed class ContentDocument
         try
         {
             using var document = JsonDocument.Parse(text, options);
-            RefuseRepeatedKeys(path, document.RootElement, "");
+            RefuseUnreadable(path, document.RootElement, "");
             return new ContentDocument(path, document.RootElement.Clone());
         }
         catch (JsonException error)
@@ -50,25 +50,54 @@ public sealed class ContentDocument
         return Parse(path, text);
     }
 
-    /// <summary>The parser keeps both members of a repeated key and readers take one of them; which one an author meant cannot be told.</summary>
-    private static void RefuseRepeatedKeys(string path, JsonElement element, string at)
+    /// <summary>
+    /// Refuses a key given twice (the parser keeps both members and readers take one of them; which one an
+    /// author meant cannot be told) and a key or text holding half a surrogate pair (an escape such as
+    /// "\ud800" alone), which has no text form for any reader to take.
+    /// </summary>
+    private static void RefuseUnreadable(string path, JsonElement element, string at)
     {
         if (element.ValueKind == JsonValueKind.Object)
         {
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var property in element.EnumerateObject())
             {
-                var field = at.Length == 0 ? property.Name : $"{at}.{property.Name}";
-                if (!seen.Add(property.Name))
+                var name = NameOf(path, property, at);
+                var field = at.Length == 0 ? name : $"{at}.{name}";
+                if (!seen.Add(name))
                     throw new ContentException(path, null, field, "the key is given twice in one object");
-                RefuseRepeatedKeys(path, property.Value, field);
+                RefuseUnreadable(path, property.Value, field);
             }
         }
         else if (element.ValueKind == JsonValueKind.Array)
         {
             var index = 0;
             foreach (var item in element.EnumerateArray())
-                RefuseRepeatedKeys(path, item, $"{at}[{index++}]");
+                RefuseUnreadable(path, item, $"{at}[{index++}]");
+        }
+        else if (element.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                element.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                throw new ContentException(path, null, at, $"expected a text, found {Logging.QuotedText.Quote(element.GetRawText())}, which holds half a surrogate pair");
+            }
+        }
+    }
+
+    private static string NameOf(string path, JsonProperty property, string at)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            var key = Logging.QuotedText.Quote(property.ToString());
+            throw new ContentException(path, null, at, $"the key of {key} holds half a surrogate pair");
         }
     }
 

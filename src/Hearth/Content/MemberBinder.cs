@@ -22,9 +22,12 @@ internal static class MemberBinder
         var map = MapOf(type, context);
         if (!map.Members.TryGetValue(key, out var member))
             throw context.Error($"{type.Name} has no field '{key}'{SuggestKey(map, key)}");
+        // A member its code holds never null (a list, a record) would fail later, far from the file.
+        if (value.ValueKind == JsonValueKind.Null && !member.AcceptsNull)
+            throw context.Error("expected a value, found null");
         var read = ValueReader.Read(value, member.Type, context);
         if (member.Positive && !(Convert.ToDouble(read, CultureInfo.InvariantCulture) > 0))
-            throw context.Error($"expected a number above 0, found {value.GetRawText()}");
+            throw context.Error($"expected a number above 0, found {ValueReader.Show(value)}");
         try
         {
             member.Set(target, read);
@@ -65,6 +68,7 @@ internal static class MemberBinder
     private static KeyMap Scan(Type type)
     {
         var members = new Dictionary<string, Member>(StringComparer.Ordinal);
+        var nullability = new NullabilityInfoContext();
         string? conflict = null;
         void Add(string key, Member member)
         {
@@ -81,7 +85,7 @@ internal static class MemberBinder
             {
                 if (field.IsInitOnly || field.Name.Contains('<') || !(field.IsPublic || field.IsDefined(typeof(ContentFieldAttribute))))
                     continue;
-                Add(KeyOf(field.Name), new Member(field.FieldType, field.SetValue, $"field '{field.Name}'", current, field.IsDefined(typeof(PositiveAttribute))));
+                Add(KeyOf(field.Name), new Member(field.FieldType, field.SetValue, $"field '{field.Name}'", current, field.IsDefined(typeof(PositiveAttribute)), AcceptsNull(nullability.Create(field))));
             }
             foreach (var property in current.GetProperties(flags))
             {
@@ -93,13 +97,15 @@ internal static class MemberBinder
                 // An override seen again on its base class is the same member, already taken by the derived class.
                 if (members.TryGetValue(KeyOf(property.Name), out var taken) && taken.Declarer != current && taken.Description == $"property '{property.Name}'")
                     continue;
-                Add(KeyOf(property.Name), new Member(property.PropertyType, property.SetValue, $"property '{property.Name}'", current, Positive: false));
+                Add(KeyOf(property.Name), new Member(property.PropertyType, property.SetValue, $"property '{property.Name}'", current, Positive: false, AcceptsNull(nullability.Create(property))));
             }
         }
         return new KeyMap(members, conflict);
     }
 
+    private static bool AcceptsNull(NullabilityInfo info) => info.WriteState != NullabilityState.NotNull;
+
     private sealed record KeyMap(Dictionary<string, Member> Members, string? Conflict);
 
-    private sealed record Member(Type Type, Action<object, object?> Set, string Description, Type Declarer, bool Positive);
+    private sealed record Member(Type Type, Action<object, object?> Set, string Description, Type Declarer, bool Positive, bool AcceptsNull);
 }

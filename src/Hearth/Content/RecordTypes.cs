@@ -22,8 +22,8 @@ internal static class RecordTypes
                 : (requested, false);
         var at = context.WithField(ClassKey);
         if (named.ValueKind != JsonValueKind.String)
-            throw at.Error($"expected the name of a record class, found {named.GetRawText()}");
-        var name = named.GetString()!;
+            throw at.Error($"expected the name of a record class, found {ValueReader.Show(named)}");
+        var name = ValueReader.ReadName(named, at);
         var type = Find(name, at);
         return requested.IsAssignableFrom(type) ? (type, true) : throw at.Error($"a {name} record is not a {requested.Name}");
     }

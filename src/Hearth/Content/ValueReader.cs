@@ -9,6 +9,13 @@ namespace Hearth.Content;
 /// <summary>Turns a JSON value of a content file into a value of a member's type, or fails naming where.</summary>
 internal static class ValueReader
 {
+    /// <summary>
+    /// No number a level means comes near this: a scene is a few hundred metres across, a force, a speed or a
+    /// gravity a few hundred units, a count a few thousand. Past it, a value only overflows what it feeds
+    /// (a physics step, a loop), so every number a file gives is refused beyond it, whatever the field.
+    /// </summary>
+    public const double MaxMagnitude = 1_000_000;
+
     public static object? Read(JsonElement value, Type type, ReadContext context)
     {
         var underlying = Nullable.GetUnderlyingType(type);
@@ -62,6 +69,13 @@ internal static class ValueReader
         }
     }
 
+    /// <summary>A name or a path: text with no control characters, which no file or object is named with.</summary>
+    public static string ReadName(JsonElement value, ReadContext context)
+    {
+        var text = value.GetString()!;
+        return text.Any(char.IsControl) ? throw context.Error($"expected a name without control characters, found {Show(value)}") : text;
+    }
+
     private static object ReadNonNull(JsonElement value, Type type, ReadContext context)
     {
         if (type == typeof(string))
@@ -69,13 +83,13 @@ internal static class ValueReader
         if (type == typeof(bool))
             return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw Mismatch(value, type, context);
         if (type == typeof(int))
-            return value.GetInt32();
+            return Bounded(value.GetInt32(), value, context);
         if (type == typeof(long))
             return value.GetInt64();
         if (type == typeof(float))
             return ReadFinite(value, context);
         if (type == typeof(double))
-            return double.IsFinite(value.GetDouble()) ? value.GetDouble() : throw NotFinite(value, context);
+            return double.IsFinite(value.GetDouble()) ? Bounded(value.GetDouble(), value, context) : throw NotFinite(value, context);
         if (type.IsEnum)
             return ReadEnum(value, type, context);
         if (type == typeof(Vector2))
@@ -91,7 +105,7 @@ internal static class ValueReader
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface && value.ValueKind == JsonValueKind.String)
             return ReadReference(value, type, context);
         if (value.ValueKind == JsonValueKind.String && context.Assets.CanLoad(type))
-            return ReadAsset(value.GetString()!, type, context);
+            return ReadAsset(ReadName(value, context), type, context);
         if (type.IsArray)
             return ReadArray(value, type.GetElementType()!, context);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -137,8 +151,13 @@ internal static class ValueReader
     private static float ReadFinite(JsonElement value, ReadContext context)
     {
         var number = value.GetSingle();
-        return float.IsFinite(number) ? number : throw NotFinite(value, context);
+        return float.IsFinite(number) ? (float)Bounded(number, value, context) : throw NotFinite(value, context);
     }
+
+    private static double Bounded(double number, JsonElement value, ReadContext context) =>
+        Math.Abs(number) <= MaxMagnitude ? number : throw context.Error($"expected a number from -{MaxMagnitude} to {MaxMagnitude}, found {Show(value)}");
+
+    private static int Bounded(int number, JsonElement value, ReadContext context) => (int)Bounded((double)number, value, context);
 
     private static ContentException NotFinite(JsonElement value, ReadContext context) =>
         context.Error($"expected a finite number, found {Show(value)}");
@@ -157,7 +176,7 @@ internal static class ValueReader
 
     private static object ReadReference(JsonElement value, Type type, ReadContext context)
     {
-        var text = value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Mismatch(value, type, context);
+        var text = value.ValueKind == JsonValueKind.String ? ReadName(value, context) : throw Mismatch(value, type, context);
         if (!text.StartsWith('@') || context.Scope is null)
             throw context.Error($"expected a reference written \"@path/to/object\", found {Show(value)}");
         var target = context.Scope.Resolve(text[1..])
@@ -223,9 +242,6 @@ internal static class ValueReader
         _ => "a " + type.Name,
     };
 
-    private static string Show(JsonElement value)
-    {
-        var text = value.GetRawText();
-        return text.Length > 40 ? text[..40] + "..." : text;
-    }
+    /// <summary>The value as the file spells it, cut to one short line.</summary>
+    public static string Show(JsonElement value) => Logging.QuotedText.Quote(value.GetRawText());
 }

@@ -1,9 +1,11 @@
+using System.Text;
+
 namespace Hearth.Logging;
 
 /// <summary>
 /// The destinations of one log (an engine's, or the lines written outside any engine): every line goes to
 /// each attached sink. Standard error is attached until a host silences it. Disposing it closes the sinks
-/// it holds that need closing (a log file).
+/// it holds that need closing (a log file). A sink that fails loses the line, never the caller.
 /// </summary>
 public sealed class LogSinks : IDisposable
 {
@@ -19,7 +21,16 @@ public sealed class LogSinks : IDisposable
         lock (gate)
         {
             foreach (var sink in sinks)
-                sink.Write(level, line);
+            {
+                try
+                {
+                    sink.Write(level, line);
+                }
+                catch (Exception error) when (error is IOException or UnauthorizedAccessException or EncoderFallbackException)
+                {
+                    // A console that is gone (a closed pipe) is nothing the game can mend, nor a reason to stop it.
+                }
+            }
         }
     }
 

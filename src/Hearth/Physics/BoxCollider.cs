@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth.Content;
 using Jitter2.Collision.Shapes;
 
 namespace Hearth.Physics;
@@ -7,7 +8,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
 
-    /// <summary>Full extents along the object's local axes, before the object's scale.</summary>
+    /// <summary>Full extents along the object's local axes, before the object's scale; none is negative.</summary>
     public Vector3 Size
     {
         get => size;
@@ -15,7 +16,7 @@ public sealed class BoxCollider : Collider
         {
             if (size == value)
                 return;
-            size = value;
+            size = Require.NotNegative(value);
             ShapeChanged();
         }
     }

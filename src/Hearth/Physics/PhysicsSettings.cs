@@ -25,6 +25,12 @@ public sealed class PhysicsSettings : DataAsset
     /// </summary>
     public int Substeps { get; set; } = 3;
 
+    /// <summary>Each substep is a whole solver pass; past this a fixed step takes longer than the frame it is in.</summary>
+    public const int MaxSubsteps = 16;
+
+    /// <summary>A hundred times the earth's: past it a body falls through a prop within one step.</summary>
+    public const float MaxGravity = 1000;
+
     protected internal override void OnLoaded() => Validate();
 
     /// <summary>Refuses settings that name layers twice, unknown layers, too many layers or no substeps.</summary>
@@ -50,7 +56,9 @@ public sealed class PhysicsSettings : DataAsset
                     throw new ContentException(AssetPath, null, "ignoredCollisions", $"unknown layer '{name}'");
             }
         }
-        if (Substeps < 1)
-            throw new ContentException(AssetPath, null, "substeps", "must be at least 1");
+        if (Substeps is < 1 or > MaxSubsteps)
+            throw new ContentException(AssetPath, null, "substeps", $"expected a whole number from 1 to {MaxSubsteps}, found {Substeps}");
+        if (Gravity.Length() > MaxGravity)
+            throw new ContentException(AssetPath, null, "gravity", $"expected a gravity of at most {MaxGravity}, found one of {Gravity.Length().ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
     }
 }

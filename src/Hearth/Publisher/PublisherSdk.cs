@@ -97,7 +97,7 @@ public sealed class PublisherSdk
         var (defaultBytes, configuration) = RemoteConfigurationFiles.ReadDefaults(engine, settings);
         PublisherStatistics.WriteTo(publisherFolder);
         if (publisherFolder is not null)
-            configuration = RemoteConfigurationFiles.ReadFromFolder(publisherFolder, defaultBytes) ?? configuration;
+            configuration = RemoteConfigurationFiles.ReadFromFolder(Storage.DataFiles.Of(engine), publisherFolder, defaultBytes) ?? configuration;
         var sdk = new PublisherSdk(engine, channel, settings, configuration);
         if (!engine.Services.TryAdd(sdk))
             throw new InvalidOperationException("the publisher stand-in has been started on this engine already");

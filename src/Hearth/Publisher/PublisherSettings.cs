@@ -7,7 +7,7 @@ namespace Hearth.Publisher;
 /// its default remote configuration come from, how long a simulated load and each full-screen advert take,
 /// the channels that bring their own exit dialog, the survey it offers, and the texts it shows.
 /// </summary>
-public sealed class PublisherSettings : DataAsset
+public sealed class PublisherSettings : DataAsset, IContentChecked
 {
     public const string SettingsPath = "publisher/settings.json";
 
@@ -49,4 +49,8 @@ public sealed class PublisherSettings : DataAsset
     public PublisherPage moreGames = new();
     public PublisherPage exitDialog = new();
     public PublisherPage survey = new();
+
+    /// <summary>A countdown that does not format would stop the advert it counts down the first time it is shown.</summary>
+    string? IContentChecked.FindProblem() =>
+        FormatText.OneNumberProblem(nameof(interstitialCountdown), interstitialCountdown) ?? FormatText.OneNumberProblem(nameof(rewardedCountdown), rewardedCountdown);
 }

@@ -1,17 +1,26 @@
 using System.Text.Json;
 using Hearth.Logging;
+using Hearth.Storage;
 
 namespace Hearth.Publisher;
 
 /// <summary>
-/// The desktop stand-in for the publisher's statistics service, one per engine: events are kept for
-/// inspection and, when a folder is set, appended to "events.jsonl" in it, one JSON object per line with the
-/// members time, kind, name, level, score and parameters. A folder that cannot be written costs the file,
-/// never the game: the first failure is logged, the events stay in memory.
+/// The desktop stand-in for the publisher's statistics service, one per engine: the last
+/// <see cref="KeptInMemory"/> events are kept for inspection and, when a folder is set, appended to "events.jsonl" in it, one JSON object per line with the
+/// members time, kind, name, level, score and parameters; at its size cap the file starts anew, keeping a
+/// few older ones. A folder that cannot be written costs the file, never the game: the first failure is
+/// logged, the events stay in memory.
 /// </summary>
 public static class PublisherStatistics
 {
     public const string EventsFileName = "events.jsonl";
+
+    public const long CapBytes = 1 << 20;
+
+    public const int KeptFiles = 3;
+
+    /// <summary>Events kept for inspection; every one kept would grow the process by a few hundred bytes a level for as long as it plays.</summary>
+    public const int KeptInMemory = 1000;
 
     public static IReadOnlyList<StatisticsEvent> Sent
     {
@@ -30,7 +39,9 @@ public static class PublisherStatistics
         var state = State;
         lock (state)
         {
-            state.Folder = publisherFolder;
+            state.File = publisherFolder is null
+                ? null
+                : DataFiles.Of(Engine.Current).OpenAppendOnly(Path.Combine(publisherFolder, EventsFileName), CapBytes, KeptFiles);
             state.WriteFailed = false;
         }
     }
@@ -56,20 +67,24 @@ public static class PublisherStatistics
         var state = State;
         lock (state)
         {
-            state.Sent.Add(statisticsEvent);
-            if (state.Folder is null || state.WriteFailed)
+            if (state.Sent.Count == KeptInMemory)
+                state.Sent.Dequeue();
+            state.Sent.Enqueue(statisticsEvent);
+            if (state.File is not { } file || state.WriteFailed)
                 return;
-            var path = Path.Combine(state.Folder, EventsFileName);
             try
             {
-                Directory.CreateDirectory(state.Folder);
-                using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                file.Write(Line(statisticsEvent));
+                file.Append(Line(statisticsEvent));
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
                 state.WriteFailed = true;
-                PlatformLog.Error($"publisher statistics are kept in memory only: {path} cannot be written ({error.Message})");
+                PlatformLog.Error($"publisher statistics are kept in memory only: {file.Path} cannot be written ({error.Message})");
+            }
+            finally
+            {
+                // Events are few; an open file would outlive the engine, which has no end to close it at.
+                file.Close();
             }
         }
     }
@@ -105,9 +120,9 @@ public static class PublisherStatistics
 
     private sealed class Record
     {
-        public List<StatisticsEvent> Sent { get; } = [];
+        public Queue<StatisticsEvent> Sent { get; } = new();
 
-        public string? Folder { get; set; }
+        public AppendOnlyFile? File { get; set; }
 
         public bool WriteFailed { get; set; }
     }

@@ -1,3 +1,4 @@
+using Hearth.Logging;
 using System.Text.Json;
 
 namespace Hearth.Publisher;
@@ -140,5 +141,5 @@ public sealed class RemoteConfiguration
         return text.Length <= 40 ? text : text[..40] + "…";
     }
 
-    private static string Shorten(string name) => name.Length <= 40 ? name : name[..40] + "…";
+    private static string Shorten(string name) => QuotedText.Quote(name);
 }

@@ -1,4 +1,5 @@
 using Hearth.Logging;
+using Hearth.Storage;
 
 namespace Hearth.Publisher;
 
@@ -21,21 +22,22 @@ internal static class RemoteConfigurationFiles
     }
 
     /// <summary>The data folder's configuration, written from the defaults when missing; null when the defaults are to be used.</summary>
-    public static RemoteConfiguration? ReadFromFolder(string folder, byte[] defaultBytes)
+    public static RemoteConfiguration? ReadFromFolder(DataFiles files, string folder, byte[] defaultBytes)
     {
         var path = Path.Combine(folder, PublisherSdk.ConfigurationFileName);
         try
         {
-            if (!File.Exists(path))
+            // An empty file is what a write cut short by an earlier build left; it holds nothing to keep.
+            if (!File.Exists(path) || new FileInfo(path).Length == 0)
             {
-                Directory.CreateDirectory(folder);
-                File.WriteAllBytes(path, defaultBytes);
+                files.Replace(path, defaultBytes);
                 return null;
             }
-            var info = new FileInfo(path);
-            if (info.Length > RemoteConfiguration.MaxBytes)
-                throw new RemoteConfigurationException(path, $"{info.Length} bytes is more than the {RemoteConfiguration.MaxBytes} a configuration file may hold");
-            return RemoteConfiguration.Parse(File.ReadAllBytes(path), path);
+            return RemoteConfiguration.Parse(files.ReadAll(path, RemoteConfiguration.MaxBytes), path);
+        }
+        catch (FileTooLongException error)
+        {
+            PlatformLog.Error($"publisher configuration defaults used, the file is left as it is: {path}: {error.Length} bytes is more than the {error.MaxBytes} a configuration file may hold");
         }
         catch (RemoteConfigurationException error)
         {

@@ -22,12 +22,14 @@ public sealed class PreferencesStore
 
     private readonly Dictionary<string, string> entries;
     private readonly LogSinks log;
+    private readonly DataFiles files;
     private bool writeFailed;
 
-    private PreferencesStore(string? path, LogSinks log)
+    private PreferencesStore(string? path, LogSinks log, DataFiles files)
     {
         FilePath = path;
         this.log = log;
+        this.files = files;
         entries = path is null ? [] : Load(path);
     }
 
@@ -42,7 +44,7 @@ public sealed class PreferencesStore
         if (engine.Services.TryGet<PreferencesStore>(out var store))
             return store;
         var path = engine.Options.DataFolder is { } folder ? System.IO.Path.Combine(folder, FileName) : null;
-        store = new PreferencesStore(path, engine.Log);
+        store = new PreferencesStore(path, engine.Log, DataFiles.Of(engine));
         engine.Services.TryAdd(store);
         return store;
     }
@@ -56,8 +58,8 @@ public sealed class PreferencesStore
     public void DeleteKey(string key) => entries.Remove(key);
 
     /// <summary>
-    /// Writes every entry to the file, through a temporary file so that a write cut short leaves the previous
-    /// file whole. Returns false when the folder refuses it (the first refusal is logged, later ones are not),
+    /// Writes every entry to the file, through a flushed temporary file so that a write cut short leaves the
+    /// previous file whole. Returns false when the folder refuses it (the first refusal is logged, later ones are not),
     /// or when the entries have grown past what a preferences file may hold, which would make the file
     /// unreadable at the next start: the previous file is kept then.
     /// </summary>
@@ -71,12 +73,9 @@ public sealed class PreferencesStore
             log.Error($"preferences not written: {bytes.Length} bytes is more than the {MaxBytes} {FilePath} may hold; the previous file is kept");
             return false;
         }
-        var temporary = FilePath + "-tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, FilePath, overwrite: true);
+            files.Replace(FilePath, bytes);
             writeFailed = false;
             return true;
         }
@@ -142,12 +141,13 @@ public sealed class PreferencesStore
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path))
                 return [];
-            if (info.Length > MaxBytes)
-                return SetAside(path, new PreferencesFormatException(path, $"{info.Length} bytes is more than the {MaxBytes} a preferences file may hold"));
-            bytes = File.ReadAllBytes(path);
+            bytes = files.ReadAll(path, MaxBytes);
+        }
+        catch (FileTooLongException error)
+        {
+            return SetAside(path, new PreferencesFormatException(path, $"{error.Length} bytes is more than the {MaxBytes} a preferences file may hold"));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -182,5 +182,5 @@ public sealed class PreferencesStore
         return [];
     }
 
-    private static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "…";
+    private static string Shorten(string key) => QuotedText.Quote(key);
 }

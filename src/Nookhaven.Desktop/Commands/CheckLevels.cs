@@ -20,6 +20,7 @@ internal static class CheckLevels
 
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error) => CommandErrors.Guard(options, error, () =>
     {
+        GameContent.Check(options.AssetRoot);
         var levels = LevelCatalogue.Read(options.AssetRoot).Levels.Select(level => level.Id).ToArray();
         output.WriteLine(RowFormat, "level", "idle", "time", "solution", "time", "done", "verdict");
         var failed = 0;

@@ -16,7 +16,7 @@ internal static class CommandErrors
         {
             return command();
         }
-        catch (Exception problem) when (problem is ContentException or DataFolderException or InputScriptException or UsageException)
+        catch (Exception problem) when (problem is ContentException or DataFolderException or DataFolderInUseException or InputScriptException or UsageException)
         {
             error.WriteLine("error: " + problem.Message);
             return 2;

@@ -18,8 +18,7 @@ internal static class HeadlessPlay
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, string? inputPath = null, int sessions = 1) =>
         CommandErrors.Guard(options, error, () =>
         {
-            var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
-            LevelCatalogue.RefuseUnknown(options.AssetRoot, options.StartLevel);
+            var script = BootChecks.Prepare(options.AssetRoot, options.StartLevel, inputPath);
             using var engine = NookhavenGame.Boot(options);
             var loop = new HeadlessLoop(new HeadlessHost(engine), new LevelSessions(engine));
             var input = script is null ? null : new ScriptedInput(new InputScriptPlayer(engine, script, MainPopup.DoneButtonName));

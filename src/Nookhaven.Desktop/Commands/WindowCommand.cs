@@ -9,6 +9,9 @@ internal static class WindowCommand
 {
     public const string NoDisplay = "no display: run under xvfb-run, or use play --headless";
 
+    /// <summary>A window shows the game as it runs, so a later moment would be waited for that long; no level lasts an hour.</summary>
+    public const double MaxScreenshotSeconds = 3600;
+
     public static int Play(GameOptions options, WindowPlay play) =>
         InWindow(options, new WindowOptions(), play.InputPath, new PlayInWindow(play));
 
@@ -20,9 +23,14 @@ internal static class WindowCommand
             Console.Error.WriteLine($"error: --size '{size}' is not WIDTHxHEIGHT with both between 64 and 8192 (for example 540x960)");
             return 2;
         }
-        if (atSeconds < 0 || double.IsNaN(atSeconds))
+        if (!(atSeconds >= 0 && atSeconds <= MaxScreenshotSeconds))
         {
-            Console.Error.WriteLine($"error: --at {atSeconds.ToString(CultureInfo.InvariantCulture)} must be zero or more seconds");
+            Console.Error.WriteLine($"error: --at {atSeconds.ToString(CultureInfo.InvariantCulture)} must be from 0 to {MaxScreenshotSeconds.ToString(CultureInfo.InvariantCulture)} seconds");
+            return 2;
+        }
+        if (OutputRefusal(output) is { } refused)
+        {
+            Console.Error.WriteLine($"error: --out '{output}' cannot be written: {refused}");
             return 2;
         }
         var inSession = options.StartLevel is not null || inputPath is not null || adverts.Count > 0;
@@ -45,8 +53,7 @@ internal static class WindowCommand
         }
         return CommandErrors.Guard(options, Console.Error, () =>
         {
-            var script = inputPath is null ? null : InputScriptParser.Load(inputPath);
-            LevelCatalogue.RefuseUnknown(options.AssetRoot, options.StartLevel);
+            var script = BootChecks.Prepare(options.AssetRoot, options.StartLevel, inputPath);
             // The device is attached before the first scene loads, so the intro's first sounds are heard.
             using var audio = RaylibAudioBackend.TryOpen();
             using var engine = NookhavenGame.Create(options, audio, run.FollowsSystemClock ? static () => DateTime.Now : null);
@@ -55,6 +62,25 @@ internal static class WindowCommand
             NookhavenGame.Start(engine);
             return run.Run(host);
         });
+    }
+
+    /// <summary>Why the picture could not be written where it is to go, found before a window opens; none when it can.</summary>
+    private static string? OutputRefusal(string output)
+    {
+        var existed = File.Exists(output);
+        try
+        {
+            using (new FileStream(output, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+                File.Delete(output);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return error.Message;
+        }
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

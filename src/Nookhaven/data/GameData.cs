@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hearth;
 using Hearth.Storage;
 using Korvane.GameCore;
 using Korvane.Utils;
@@ -89,22 +90,11 @@ public static class GameData
     public static void Store(IDataPersistent dataPersistent, bool root) => Storage.Store(dataPersistent, root);
 
     /// <summary>
-    /// Writes the file; false when the disk refused (a read-only folder, a full disk). The store has then
-    /// logged the failure, once, and left the files as they were; the game plays on with its values in memory,
-    /// so a save point never stops play.
+    /// Writes the file; false when it was not written (a read-only folder, a full disk, a tree the file cannot
+    /// hold, a file the game may not read). The store has then logged the failure, once, and left the files
+    /// as they were; the game plays on with its values in memory, so a save point never stops play.
     /// </summary>
-    public static bool Save()
-    {
-        try
-        {
-            Storage.Save();
-            return true;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    public static bool Save() => Storage.Save();
 
     /// <summary>
     /// Forgets the engine's open store without saving and points it at <paramref name="dataFolder"/>: the
@@ -130,7 +120,7 @@ public static class GameData
                 return Storage;
             var folder = Folder ?? PersistentDataFolder.Path;
             Directory.CreateDirectory(folder);
-            return Storage = new DataStorage(folder, DataFileName);
+            return Storage = new DataStorage(folder, DataFileName, DataFiles.Of(Engine.Current));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Hearth.Logging;
 using Korvane.QuestSystem;
 
 namespace Korvane.DataStorage;
@@ -42,7 +43,22 @@ public static class SaveFileReader
 
     /// <inheritdoc cref="Read(string)"/>
     /// <param name="work">Counts the steps the reading takes, as far as it gets before the file is taken or refused.</param>
-    internal static PersistentData Read(byte[] bytes, NrbfWorkMeter work) => new TreeBuilder(NrbfRecordDecoder.Decode(bytes, work)).BuildRoot();
+    internal static PersistentData Read(byte[] bytes, NrbfWorkMeter work)
+    {
+        var root = new TreeBuilder(NrbfRecordDecoder.Decode(bytes, work)).BuildRoot();
+        // A file may say more than the writer would (records nothing refers to, strings it would share), and so
+        // pass bounds the writer's smaller file of the same tree does not: such a tree could never be saved
+        // again, and every save point after loading it would fail.
+        try
+        {
+            SaveFileWriter.Encode(root);
+        }
+        catch (UnsavableTreeException error)
+        {
+            throw new SaveFileFormatException($"its tree could not be saved again: {error.Message}");
+        }
+        return root;
+    }
 
     private sealed class TreeBuilder(NrbfRecordGraph graph)
     {
@@ -96,7 +112,7 @@ public static class SaveFileReader
                 // Before the key is hashed: a key used over and over costs its length each time.
                 Expand(ExpansionOf(key, value));
                 if (result.ContainsKey(key))
-                    throw new SaveFileFormatException($"key \"{key}\" appears twice in node {node.Id}");
+                    throw new SaveFileFormatException($"key \"{QuotedText.Quote(key)}\" appears twice in node {node.Id}");
                 result.Set(key, BuildValue(value, key, depth));
             }
             return result;
@@ -114,12 +130,12 @@ public static class SaveFileReader
                     return BuildQuest(quest);
                 case NrbfClassRecord other:
                     throw new SaveFileFormatException(
-                        $"the value under \"{key}\" is an object of class {other.Layout.Name}, which a save tree does not hold");
+                        $"the value under \"{QuotedText.Quote(key)}\" is an object of class {other.Layout.Name}, which a save tree does not hold");
                 case NrbfArrayRecord:
-                    throw new SaveFileFormatException($"the value under \"{key}\" is an array, which a save tree does not hold");
+                    throw new SaveFileFormatException($"the value under \"{QuotedText.Quote(key)}\" is an array, which a save tree does not hold");
                 default:
                     throw new SaveFileFormatException(
-                        $"the value under \"{key}\" is a {value.GetType().Name}, which a save tree does not hold");
+                        $"the value under \"{QuotedText.Quote(key)}\" is a {value.GetType().Name}, which a save tree does not hold");
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Hearth.Logging;
 using Korvane.QuestSystem;
 
 namespace Korvane.DataStorage;
@@ -35,10 +36,10 @@ public static class SaveFileWriter
         using (var output = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
             expansion = new Encoder(output).WriteStream(root);
         if (stream.Length > SaveFileReader.MaxFileLength)
-            throw new InvalidOperationException(
+            throw new UnsavableTreeException(
                 $"The save tree takes {stream.Length} bytes, more than a save file can be ({SaveFileReader.MaxFileLength}).");
         if (expansion > (long)SaveFileReader.MaxExpansion * stream.Length)
-            throw new InvalidOperationException(
+            throw new UnsavableTreeException(
                 $"The save tree uses its strings so often that it is more than {SaveFileReader.MaxExpansion} times the size of its file, which would not read back.");
         return stream;
     }
@@ -252,10 +253,10 @@ public static class SaveFileWriter
                 case PersistentData child:
                     // A node has one owner; a second way to it (shared or a cycle) would not read back as a tree.
                     if (objectIds.ContainsKey(child))
-                        throw new InvalidOperationException($"The node under \"{key}\" is already stored elsewhere in the save tree.");
+                        throw new UnsavableTreeException($"The node under \"{QuotedText.Quote(key)}\" is already stored elsewhere in the save tree.");
                     // Deeper trees would not read back.
                     if (depth == SaveFileReader.MaxDepth)
-                        throw new InvalidOperationException($"The node under \"{key}\" nests the save tree deeper than {SaveFileReader.MaxDepth} levels.");
+                        throw new UnsavableTreeException($"The node under \"{QuotedText.Quote(key)}\" nests the save tree deeper than {SaveFileReader.MaxDepth} levels.");
                     Reference(Pending.Node, child, depth + 1);
                     break;
                 case QuestData quest:
@@ -265,7 +266,7 @@ public static class SaveFileWriter
                         Reference(Pending.Quest, quest, depth);
                     break;
                 default:
-                    throw new InvalidOperationException($"The value under \"{key}\" is a {value.GetType()}, which a save file cannot hold.");
+                    throw new UnsavableTreeException($"The value under \"{QuotedText.Quote(key)}\" is a {value.GetType()}, which a save file cannot hold.");
             }
         }
 
@@ -340,10 +341,9 @@ public static class SaveFileWriter
                 }
                 else if (char.IsSurrogate(text[i]))
                 {
-                    var shown = $"{text[..i]}\\u{(int)text[i]:X4}{text[(i + 1)..]}";
-                    throw new InvalidOperationException(key is null
-                        ? $"The key \"{shown}\" holds half a surrogate pair, which would not read back."
-                        : $"The text under \"{key}\" (\"{shown}\") holds half a surrogate pair, which would not read back.");
+                    throw new UnsavableTreeException(key is null
+                        ? $"The key \"{QuotedText.Quote(text)}\" holds half a surrogate pair, which would not read back."
+                        : $"The text under \"{QuotedText.Quote(key)}\" (\"{QuotedText.Quote(text)}\") holds half a surrogate pair, which would not read back.");
                 }
             }
         }

@@ -223,6 +223,7 @@ public sealed class LevelManager : DataAsset
     {
         if (levelData.Length == 0)
             throw new ContentException(AssetPath, null, nameof(levelData), "the catalogue lists no levels");
+        var ids = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < levelData.Length; i++)
         {
             var field = $"{nameof(levelData)}[{i}]";
@@ -230,6 +231,9 @@ public sealed class LevelManager : DataAsset
                 throw new ContentException(AssetPath, null, field, "an empty entry");
             if (string.IsNullOrEmpty(levelData[i].id))
                 throw new ContentException(AssetPath, null, field, "a level needs an id");
+            // The save, --level and the solutions know a level by its id; a second one of an id could never be reached.
+            if (!ids.Add(levelData[i].id))
+                throw new ContentException(AssetPath, null, field + ".id", $"level id '{levelData[i].id}' is given to an earlier entry too");
             if (levelData[i].LevelTemplate is null)
                 throw new ContentException(AssetPath, null, field + ".levelTemplate", $"level '{levelData[i].id}' names no template");
         }

@@ -15,20 +15,5 @@ public sealed class QuestDescription : DataAsset, IContentChecked
     public string Format(int value) => string.Format(CultureInfo.InvariantCulture, value < PluralFrom ? descFormat : descFormats, value);
 
     /// <summary>A text that does not format (a placeholder other than {0}, an unpaired brace) is told on load, not when a quest first logs.</summary>
-    string? IContentChecked.FindProblem() => FormatProblem(nameof(descFormat), descFormat) ?? FormatProblem(nameof(descFormats), descFormats);
-
-    private static string? FormatProblem(string key, string? text)
-    {
-        if (text is null)
-            return $"{key}: a text is required, found null";
-        try
-        {
-            string.Format(CultureInfo.InvariantCulture, text, 0);
-            return null;
-        }
-        catch (FormatException)
-        {
-            return $"{key}: \"{text}\" is not a text with one placeholder {{0}}";
-        }
-    }
+    string? IContentChecked.FindProblem() => FormatText.OneNumberProblem(nameof(descFormat), descFormat) ?? FormatText.OneNumberProblem(nameof(descFormats), descFormats);
 }

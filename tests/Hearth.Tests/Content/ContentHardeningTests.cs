@@ -105,7 +105,26 @@ public sealed class ContentHardeningTests : IDisposable
         { """{ "name": "A/B" }""", "object 'A/B', field 'name': a name is not empty and has no \"/\", which separates the names of a reference" },
         { """{ "name": "A", "components": [ { "type": "Camera", "depth": 1, "depth": 2 } ] }""", "objects[0].components[0], field 'depth': the key is given twice in one object" },
         { """{ "name": "A", "name": "B" }""", "objects[0], field 'name': the key is given twice in one object" },
+        { """{ "name": "A", "children": [ { "name": "\ud800Sun" } ] }""", "objects[0].children[0], field 'name': expected a text, found \"\\ud800Sun\", which holds half a surrogate pair" },
+        { """{ "name": "A", "children": [ { "name": "B\u0007" } ] }""", "object 'A', field 'name': expected a name without control characters, found \"B\\u0007\"" },
+        { """{ "name": "A", "template": "templates/a\u0000.json" }""", "object 'A', field 'template': expected a name without control characters, found \"templates/a\\u0000.json\"" },
+        { """{ "name": "A", "components": [ { "type": "BoxCollider", "size": [1e30, 1, 1] } ] }""", "object 'A', field 'BoxCollider.size': expected a number from -1000000 to 1000000, found 1e30" },
+        { """{ "name": "A", "components": [ { "type": "BoxCollider", "size": [1, -1, 1] } ] }""", "object 'A', field 'BoxCollider.size': expected three numbers of 0 or more, found [1, -1, 1]" },
+        { """{ "name": "A", "components": [ { "type": "Camera", "depth": 2000000 } ] }""", "object 'A', field 'Camera.depth': expected a number from -1000000 to 1000000, found 2000000" },
     };
+
+    [Fact]
+    public void An_error_quoting_a_value_spread_over_lines_or_holding_control_characters_is_one_short_line()
+    {
+        var longName = new string('n', 5000);
+        fixture.WriteAsset("scenes/Bad.json", "{ \"objects\": [ { \"name\": \"A\", \"position\": [1,\n  2,\n  \"three\"], \"children\": [ { \"name\": \"" + longName + "\\u0000\" } ] } ] }");
+
+        var error = Assert.Throws<ContentException>(() => fixture.Engine.Scenes.LoadScene("Bad"));
+
+        Assert.DoesNotContain(error.Message, char.IsControl);
+        Assert.InRange(error.Message.Length, 1, ContentException.MaxMessageLength + 1);
+        Assert.Contains("found [1,\\n", error.Message);
+    }
 
     [Theory]
     [MemberData(nameof(Nonsense))]
@@ -132,6 +151,7 @@ public sealed class ContentHardeningTests : IDisposable
     [InlineData("""{ "entries": [ { "flag": true }, { "flag": "yes" } ] }""", "flags.json: entries[1], field 'flag': expected true or false, found \"yes\"")]
     [InlineData("""{ "entries": [ { "flag": true, "flag": false } ] }""", "flags.json: entries[0], field 'flag': the key is given twice in one object")]
     [InlineData("""{ "entries": { "flag": true } }""", "flags.json, field 'entries': expected an array, found { \"flag\": true }")]
+    [InlineData("""{ "entries": null }""", "flags.json, field 'entries': expected a value, found null")]
     public void An_error_inside_a_data_record_names_the_entry_and_the_field(string text, string message)
     {
         fixture.WriteAsset("flags.json", text);

@@ -62,6 +62,18 @@ public class InputScriptParserTests
         Assert.Equal(commands, Parse(text).Commands.Count);
 
     [Theory]
+    [InlineData("\r")]
+    [InlineData("\r\n")]
+    public void Every_kind_of_line_end_gives_the_commands_and_line_numbers_of_line_feeds(string lineEnd)
+    {
+        const string script = "0 stick 0 1\n\n# a pause\n2 stick 0 0\n3 done\n";
+
+        Assert.Equal(Parse(script).Commands, Parse(script.Replace("\n", lineEnd)).Commands);
+        var error = Assert.Throws<InputScriptException>(() => Parse($"0 done{lineEnd}{lineEnd}1 jump"));
+        Assert.Equal(3, error.Line);
+    }
+
+    [Theory]
     [InlineData("0 stick 0.707107 0.707107", 0.707107f, 0.707107f)]
     [InlineData("0 stick 0.9 0.9", 0.707107f, 0.707107f)]
     [InlineData("0 stick 0.06 1", 0.059892f, 0.998205f)]

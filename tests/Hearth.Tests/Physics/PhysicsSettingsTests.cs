@@ -31,7 +31,10 @@ public sealed class PhysicsSettingsTests : IDisposable
     [InlineData("""{ "layers": [""] }""", "layers", "empty")]
     [InlineData("""{ "layers": ["A"], "ignoredCollisions": [["A", "B"]] }""", "ignoredCollisions", "unknown layer 'B'")]
     [InlineData("""{ "ignoredCollisions": [["Default"]] }""", "ignoredCollisions", "pair")]
-    [InlineData("""{ "substeps": 0 }""", "substeps", "at least 1")]
+    [InlineData("""{ "substeps": 0 }""", "substeps", "expected a whole number from 1 to 16, found 0")]
+    [InlineData("""{ "substeps": 1000000 }""", "substeps", "expected a whole number from 1 to 16, found 1000000")]
+    [InlineData("""{ "gravity": [0, -1001, 0] }""", "gravity", "expected a gravity of at most 1000, found one of 1001")]
+    [InlineData("""{ "gravity": [0, -1e30, 0] }""", "gravity", "expected a number from -1000000 to 1000000, found -1e30")]
     public void A_bad_settings_file_is_refused_naming_the_file_and_field(string json, string field, string problem)
     {
         File.WriteAllText(Path.Combine(root, PhysicsSettings.DefaultPath), json);

@@ -29,4 +29,19 @@ public sealed class PublisherStatisticsTests : IDisposable
         Assert.Equal(["time", "kind", "name", "level", "score", "parameters"], line.EnumerateObject().Select(member => member.Name));
         Assert.Equal(("levelFinish", "7", "0"), (line.GetProperty("kind").GetString(), line.GetProperty("level").GetString(), line.GetProperty("score").GetString()));
     }
+
+    [Fact]
+    public void Only_the_last_events_stay_in_memory_however_long_the_game_plays_and_the_file_keeps_every_one()
+    {
+        using var engine = new Engine();
+        using var scope = engine.Enter();
+        PublisherStatistics.WriteTo(folder);
+
+        for (var i = 0; i < PublisherStatistics.KeptInMemory + 5; i++)
+            PublisherStatistics.Send($"event_{i}");
+
+        Assert.Equal(PublisherStatistics.KeptInMemory, PublisherStatistics.Sent.Count);
+        Assert.Equal(["event_5", $"event_{PublisherStatistics.KeptInMemory + 4}"], [PublisherStatistics.Sent[0].Name, PublisherStatistics.Sent[^1].Name]);
+        Assert.Equal(PublisherStatistics.KeptInMemory + 5, File.ReadAllLines(Path.Combine(folder, PublisherStatistics.EventsFileName)).Length);
+    }
 }

@@ -1,4 +1,5 @@
 using Hearth.Logging;
+using Hearth.Storage;
 using Korvane.DataStorage;
 using Nookhaven.Fuzz;
 
@@ -22,7 +23,8 @@ public sealed class DataStorageTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private DataStorage Open() => new(folder.Path, "data.dat");
+    /// <param name="beforeFileCall">Runs before each call the store makes on its files, to make one fail.</param>
+    private DataStorage Open(FileCallHook? beforeFileCall = null) => new(folder.Path, "data.dat", new DataFiles(beforeFileCall));
 
     /// <summary>Saves a store holding one level number, which tells the saved states apart.</summary>
     private void SaveLevel(int level)
@@ -150,49 +152,49 @@ public sealed class DataStorageTests : IDisposable
     {
         File.WriteAllBytes(dataPath, []);
         File.WriteAllBytes(backupPath, SavedLevel(5));
-        var store = Open();
-        store.BeforeSaveStep = step => { if (step == SaveStep.WriteTemporary) throw new IOException("disk full"); };
+        var store = Open((call, path) => { if (call == FileCall.Write) throw new IOException("disk full"); });
 
-        Assert.Throws<IOException>(store.Save);
+        Assert.False(store.Save());
 
         Assert.Equal(5, Open().Get("CUR_LEVEL", 0));
     }
 
-    public static TheoryData<string, int> FailingSteps => new()
+    /// <summary>Each call of a save on a file: its kind, the file, which of its calls of that kind on that file it is, and the level the next start finds after it fails.</summary>
+    public static TheoryData<FileCall, string, int, int> FailingCalls => new()
     {
-        { nameof(SaveStep.DeleteOldBackup), 1 },
-        { nameof(SaveStep.MoveDataToBackup), 1 },
-        { nameof(SaveStep.WriteTemporary), 1 },
-        { nameof(SaveStep.MoveTemporaryToData), 1 },
-        { nameof(SaveStep.DeleteBackup), 2 },
+        { FileCall.Delete, "data.dat-bak", 1, 1 },
+        { FileCall.Move, "data.dat", 1, 1 },
+        { FileCall.Write, "data.dat-tmp", 1, 1 },
+        { FileCall.Flush, "data.dat-tmp", 1, 1 },
+        { FileCall.Move, "data.dat-tmp", 1, 1 },
+        { FileCall.Delete, "data.dat-bak", 2, 2 },
     };
 
     [Theory]
-    [MemberData(nameof(FailingSteps))]
-    public void A_save_failing_at_any_file_step_leaves_a_good_state_for_the_next_start(string failingStep, int levelNextStart)
+    [MemberData(nameof(FailingCalls))]
+    public void A_save_failing_at_any_file_call_leaves_a_good_state_for_the_next_start(FileCall failing, string file, int occurrence, int levelNextStart)
     {
-        var failing = Enum.Parse<SaveStep>(failingStep);
         SaveLevel(1);
-        // A backup left over from an interrupted save, so that deleting it is a real step.
+        // A backup left over from an interrupted save, so that deleting it is a real call.
         File.WriteAllBytes(backupPath, SavedLevel(0));
-        var store = Open();
-        store.Set("CUR_LEVEL", 2);
-        store.BeforeSaveStep = step =>
+        var (faulty, seen) = (true, 0);
+        var store = Open((call, path) =>
         {
-            if (step == failing)
-                throw new IOException($"{step} failed");
-        };
+            if (faulty && call == failing && Path.GetFileName(path) == file && ++seen == occurrence)
+                throw new IOException($"{call} {file} failed");
+        });
+        store.Set("CUR_LEVEL", 2);
         using var log = PlatformLog.Capture();
 
-        var error = Assert.Throws<IOException>(store.Save);
+        Assert.False(store.Save());
 
-        Assert.Equal($"{failing} failed", error.Message);
-        Assert.Single(log.Errors, line => line.StartsWith($"Saving {dataPath} error {failing} failed\n", StringComparison.Ordinal));
+        Assert.Equal([$"Saving {dataPath} error {failing} {file} failed"], log.Errors);
         Assert.Equal(levelNextStart, Open().Get("CUR_LEVEL", 0));
 
-        // The same store saves fine once the fault is gone, and cleans up after itself.
-        store.BeforeSaveStep = null;
-        store.Save();
+        // The same store saves fine once the fault is gone, says so, and cleans up after itself.
+        faulty = false;
+        Assert.True(store.Save());
+        Assert.Contains($"Saving {dataPath} works again", log.Lines);
         Assert.Equal(2, Open().Get("CUR_LEVEL", 0));
         Assert.Equal(["data.dat"], FilesLeft());
     }
@@ -215,7 +217,7 @@ public sealed class DataStorageTests : IDisposable
         spoil(store);
         using var log = PlatformLog.Capture();
 
-        Assert.Throws<InvalidOperationException>(store.Save);
+        Assert.False(store.Save());
 
         Assert.Single(log.Errors, line => line.StartsWith($"Saving {dataPath} error ", StringComparison.Ordinal));
         Assert.Equal(["data.dat"], FilesLeft());

@@ -10,6 +10,8 @@ public class FuzzTargetTests
     /// </summary>
     [Theory]
     [InlineData("content", 400)]
+    [InlineData("content-values", 400)]
+    [InlineData("save-writeback", 2000)]
     [InlineData("prefs", 2000)]
     [InlineData("publisher-config", 2000)]
     public void A_target_takes_its_samples_and_takes_or_refuses_hostile_and_damaged_input_with_its_own_error(string name, int mutations)

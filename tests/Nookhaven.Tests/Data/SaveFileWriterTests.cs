@@ -91,7 +91,7 @@ public class SaveFileWriterTests
         { "a node inside itself", () => { var node = new PersistentData(); node.Set("self", node); return node; }, "\"self\" is already stored elsewhere" },
         { "a tree too deep to read back", () => Chain(SaveFileReader.MaxDepth + 1), "deeper than 64 levels" },
         { "keys alike but for half a surrogate pair", () => Node(("name\uD800", 1), ("name\uDC00", 2)), "The key \"name\\uD800\" holds half a surrogate pair" },
-        { "a pair's halves the wrong way round", () => Node(("s", "\uDE00\uD83D")), "The text under \"s\" (\"\\uDE00\uD83D\") holds half a surrogate pair" },
+        { "a pair's halves the wrong way round", () => Node(("s", "\uDE00\uD83D")), "The text under \"s\" (\"\\uDE00\\uD83D\") holds half a surrogate pair" },
         { "half a pair at the end of a text", () => Node(("s", "ab\uD83D")), "The text under \"s\" (\"ab\\uD83D\") holds half a surrogate pair" },
         { "a text more than a file can hold", () => Node(("s", new string('x', SaveFileReader.MaxFileLength))), "more than a save file can be" },
         { "a long text under many keys", ManyKeysOneText, "more than 16 times the size of its file" },
@@ -111,7 +111,7 @@ public class SaveFileWriterTests
     [MemberData(nameof(Unwritable))]
     public void A_tree_that_would_not_read_back_is_refused(string _, Func<PersistentData> tree, string message)
     {
-        var error = Assert.Throws<InvalidOperationException>(() => Encode(tree()));
+        var error = Assert.Throws<UnsavableTreeException>(() => Encode(tree()));
         Assert.Contains(message, error.Message);
     }
 

@@ -28,7 +28,12 @@ public sealed class CatalogueFileTests : IDisposable
         Assert.StartsWith(problem, error.Problem);
     }
 
-    private const string Good = """{ "id": "a", "levelTemplate": "levels/one.json" }""";
+    /// <summary>Each GOOD of a text becomes a well-formed entry of an id of its own: "g0", "g1", ...</summary>
+    private static string WithGoodEntries(string text)
+    {
+        var next = 0;
+        return System.Text.RegularExpressions.Regex.Replace(text, "GOOD", _ => $$"""{ "id": "g{{next++}}", "levelTemplate": "levels/one.json" }""");
+    }
 
     [Theory]
     [InlineData("""{ "levelData": [ GOOD, GOOD, GOOD, { "id": "d", "levelTemplate": "levels/one.json", "tutorial": "yes" } ] }""",
@@ -37,10 +42,12 @@ public sealed class CatalogueFileTests : IDisposable
     [InlineData("""{ "runOutOfLevel": "Again", "levelData": [ GOOD ] }""",
         "catalogue.json, field 'runOutOfLevel': expected one of PlayFromBeginning, PlayLastLevel, PlayRandomLevel, found \"Again\"")]
     [InlineData("""{ "levelData": [ GOOD, { "id": "b", "levelTemplate": "levels/one.json", "id": "c" } ] }""", "catalogue.json: levelData[1], field 'id': the key is given twice in one object")]
+    [InlineData("""{ "levelData": [ GOOD, GOOD, { "id": "g0", "levelTemplate": "levels/one.json" } ] }""", "catalogue.json: levelData[2], field 'id': level id 'g0' is given to an earlier entry too")]
+    [InlineData("""{ "levelData": null }""", "catalogue.json, field 'levelData': expected a value, found null")]
     public void An_error_inside_the_catalogue_names_the_entry_and_the_field(string text, string message)
     {
         scope.WriteAsset("levels/one.json", """{ "name": "One" }""");
-        scope.WriteAsset("catalogue.json", text.Replace("GOOD", Good));
+        scope.WriteAsset("catalogue.json", WithGoodEntries(text));
 
         var error = Assert.Throws<ContentException>(() => new AssetLibrary(scope.AssetRoot).Get<LevelManager>("catalogue.json"));
 

@@ -31,6 +31,10 @@ public sealed class BootFailureTests : IDisposable
         "levels/level_01.json: object 'StartUp/Level01', field 'MainLevel.playerCountdown': expected a number, found \"long\"")]
     [InlineData("settings/publisher_config.json", "\"banner\": { \"kind\": \"banner\"", "\"banner\": { \"kind\": \"popup\"",
         "publisher/settings.json, field 'defaultConfiguration': settings/publisher_config.json: placements/banner/kind \"popup\" is not one of banner, native, interstitial, rewarded")]
+    [InlineData("meta/quests.json", "\"descFormat\": \"Collect {0} gold\"", "\"descFormat\": \"Collect {1} gold\"",
+        "meta/quests.json: quests[0], field 'questDescription': descFormat: \"Collect {1} gold\" is not a text with one placeholder {0}")]
+    [InlineData("publisher/settings.json", "\"interstitialCountdown\": \"{0} 秒后可关闭\"", "\"interstitialCountdown\": \"{0} {1}\"",
+        "publisher/settings.json: interstitialCountdown: \"{0} {1}\" is not a text with one placeholder {0}")]
     public void A_broken_content_file_fails_headless_play_with_file_object_and_field(string file, string find, string replace, string message)
     {
         var path = Path.Combine(assets, file);

@@ -22,11 +22,11 @@ public sealed class DataFolderFaultTests : IDisposable
 
         Assert.Equal(2, exit);
         var line = Assert.Single(error.ToString().Trim().Split('\n'));
-        Assert.StartsWith($"error: data folder '{data}' cannot be used: logs/nookhaven.log cannot be written (", line);
+        Assert.StartsWith($"error: data folder '{data}' cannot be used: logs/running.lock cannot be written (", line);
     }
 
     [SkippableFact]
-    public void With_only_saving_impossible_the_game_plays_and_each_save_point_logs_one_line_leaving_the_old_save()
+    public void With_only_saving_impossible_the_game_plays_and_logs_one_line_for_all_its_save_points_leaving_the_old_save()
     {
         using (var first = new TestGame(data))
         {
@@ -51,10 +51,10 @@ public sealed class DataFolderFaultTests : IDisposable
             // The publisher's record goes to the preferences file at the same pauses; it says so once.
             var preferences = Path.Combine(data, PreferencesStore.FileName);
             Assert.Single(errors, line => line.StartsWith($"preferences kept in memory only: {preferences} cannot be written"));
-            var saveErrors = errors.Where(line => !line.StartsWith("preferences ")).ToList();
-            Assert.Equal(2, saveErrors.Count);
-            Assert.All(saveErrors, line => Assert.StartsWith($"Saving {DataFile} error ", line));
-            Assert.Equal(2, console.ToString().Split('\n').Count(line => line.StartsWith($"error: Saving {DataFile} error ")));
+            var saveError = Assert.Single(errors, line => !line.StartsWith("preferences "));
+            Assert.StartsWith($"Saving {DataFile} error ", saveError);
+            Assert.Contains("denied", saveError);
+            Assert.Single(console.ToString().Split('\n'), line => line.StartsWith($"error: Saving {DataFile} error "));
             Assert.DoesNotContain("   at ", console.ToString());
             Assert.True(game.Engine.Scenes.ActiveScene.Name == NookhavenGame.GameScene);
         }
@@ -63,7 +63,7 @@ public sealed class DataFolderFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_corrupt_save_shows_one_console_line_per_event_and_keeps_the_stack_in_the_log_file()
+    public void A_corrupt_save_shows_one_console_line_per_event_and_the_same_lines_in_the_log_file()
     {
         File.WriteAllBytes(DataFile, [0, 1, 0, 0, 0, 0xff, 0xff]);
         var console = new StringWriter();
@@ -80,6 +80,6 @@ public sealed class DataFolderFaultTests : IDisposable
         }
         var logFile = File.ReadAllText(Path.Combine(data, NookhavenGame.LogFile));
         Assert.Contains($"Exception deserialize {DataFile}: ", logFile);
-        Assert.Contains("   at ", logFile);
+        Assert.Contains($"Kept unreadable {DataFile} as ", logFile);
     }
 }

@@ -78,9 +78,11 @@ public static class InputScriptParser
         while (utf8.Length > 0 || lineNumber == 0)
         {
             lineNumber++;
-            var end = utf8.IndexOf((byte)'\n');
+            // A line ends in a line feed, a carriage return and a line feed, or a carriage return alone (old Mac editors).
+            var end = utf8.IndexOfAny((byte)'\n', (byte)'\r');
             var lineBytes = end < 0 ? utf8 : utf8[..end];
-            utf8 = end < 0 ? [] : utf8[(end + 1)..];
+            var next = end < 0 ? utf8.Length : end + (utf8[end] == '\r' && end + 1 < utf8.Length && utf8[end + 1] == '\n' ? 2 : 1);
+            utf8 = utf8[next..];
             if (lineBytes.Length > MaxLineBytes)
                 throw new InputScriptException(source, lineNumber, $"the line is longer than {MaxLineBytes} bytes");
             string line;

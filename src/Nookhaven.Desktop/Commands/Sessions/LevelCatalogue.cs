@@ -6,7 +6,7 @@ namespace Nookhaven.Desktop.Commands;
 /// <summary>The level catalogue as authored, read from the content files alone: no game is made to read it.</summary>
 internal static class LevelCatalogue
 {
-    public const string CataloguePath = "catalogue.json";
+    public const string CataloguePath = GameContent.CataloguePath;
 
     public static LevelManager Read(string assetRoot) => new AssetLibrary(assetRoot).Get<LevelManager>(CataloguePath);
 
