@@ -7,11 +7,9 @@ using Nookhaven.Views;
 
 namespace Nookhaven.Benchmarks;
 
-/// <summary>The game booted headless into the busiest level, and its solution played into the real joystick.</summary>
+/// <summary>The game booted headless into the busiest level (<see cref="BusiestLevelChoice"/>), and its solution played into the real joystick.</summary>
 internal sealed class BusiestLevel : IDisposable
 {
-    private const string LevelId = "level_12";
-
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("nookhaven-bench-").FullName;
 
     public BusiestLevel()
@@ -22,7 +20,9 @@ internal sealed class BusiestLevel : IDisposable
         Host = new HeadlessHost(engine);
         Require(Host.RunUntil(() => ServiceLocator.IsRegistered<LevelManager>(), 60), "the launcher did not start");
         var catalogue = ServiceLocator.Get<LevelManager>()!;
-        catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == LevelId));
+        var busiest = BusiestLevelChoice.Pick(engine, catalogue.Levels);
+        LevelId = busiest.Id;
+        catalogue.SetCurrentLevel(busiest);
         Require(Host.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && !ServiceLocator.Get<LoadingScreen>()!.Loading, 60), "the level did not start");
         Level = (MainLevel)ServiceLocator.Get<ILevel>()!;
     }
@@ -31,17 +31,25 @@ internal sealed class BusiestLevel : IDisposable
 
     public MainLevel Level { get; }
 
+    public string LevelId { get; }
+
     /// <summary>Plays the level's solution to its end, its "done" pressing the HUD's Done button unless <paramref name="pressDone"/> is false.</summary>
     public void PlaySolution(bool pressDone = true)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", LevelId + ".txt");
-        var script = new InputScriptPlayer(Host.Engine, InputScriptParser.Load(path), pressDone ? MainPopup.DoneButtonName : null);
+        var script = Solution(pressDone);
         script.Begin();
         while (!script.Finished)
         {
             script.BeforeFrame();
             Host.Step();
         }
+    }
+
+    /// <summary>The level's solution as a player of its input; "done" presses the HUD's Done button unless <paramref name="pressDone"/> is false.</summary>
+    public InputScriptPlayer Solution(bool pressDone = true)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", LevelId + ".txt");
+        return new InputScriptPlayer(Host.Engine, InputScriptParser.Load(path), pressDone ? MainPopup.DoneButtonName : null);
     }
 
     public static void Require(bool condition, string problem)

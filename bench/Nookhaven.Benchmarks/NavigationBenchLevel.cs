@@ -6,17 +6,25 @@ namespace Nookhaven.Benchmarks;
 
 /// <summary>
 /// The benchmark level in NavigationData/: a 30 x 30 m floor at height 0 with walls and boxes standing on
-/// it (one "kind x0 x1 z0 z1 height" line each), and the query pairs on that floor.
+/// it (one "kind x0 x1 z0 z1 height" line each), and the query pairs on that floor; the doubled floor is
+/// two copies of it side by side, 60 x 30 m, queried with the same pairs.
 /// </summary>
 public static class NavigationBenchLevel
 {
-    private const float FloorSize = 30f;
+    private const float FloorDepth = 30f;
 
-    public static NavigationSources LoadSources()
+    public enum Floor
     {
+        Single,
+        Doubled,
+    }
+
+    public static NavigationSources LoadSources(Floor floor = Floor.Single)
+    {
+        var width = floor == Floor.Doubled ? 2 * FloorDepth : FloorDepth;
         var sources = new NavigationSources();
-        sources.Walkables.Add(new WalkableArea(new Vector3(FloorSize / 2, 0f, FloorSize / 2), FloorSize / 2, FloorSize / 2));
-        foreach (var fields in DataLines("nav-level.txt"))
+        sources.Walkables.Add(new WalkableArea(new Vector3(width / 2, 0f, FloorDepth / 2), width / 2, FloorDepth / 2));
+        foreach (var fields in DataLines(floor == Floor.Doubled ? "nav-level-doubled.txt" : "nav-level.txt"))
         {
             var (x0, x1, z0, z1, height) = (Number(fields[1]), Number(fields[2]), Number(fields[3]), Number(fields[4]), Number(fields[5]));
             sources.Obstacles.Add(new ObstacleBox(

@@ -6,7 +6,8 @@ namespace Nookhaven.Benchmarks;
 
 /// <summary>
 /// Surface rebuilds and path queries on the benchmark level, for an agent of radius 0.4 m on 0.1 m cells;
-/// blocked queries head for a point walled in all round, as a target is once every way to it is shut.
+/// blocked queries head for a point walled in all round, as a target is once every way to it is shut. On
+/// the doubled floor the same pairs are asked of a surface twice as large.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,16 +22,19 @@ public class NavigationBenchmarks
     /// <summary>The goal of the first pair, with walls round it 1.6 m out.</summary>
     private static readonly Vector3 walledGoal = new(25.381f, 0f, 6.191f);
 
+    [Params(NavigationBenchLevel.Floor.Single, NavigationBenchLevel.Floor.Doubled)]
+    public NavigationBenchLevel.Floor Floor { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        sources = NavigationBenchLevel.LoadSources();
+        sources = NavigationBenchLevel.LoadSources(Floor);
         pairs = NavigationBenchLevel.LoadPairs();
         var agent = new NavigationAgentType("Pursuer", radius: 0.4f, height: 2f, stepHeight: 0.3f, searchExtent: 1f);
         grid = new NavigationGrid(agent);
         grid.Rebuild(sources);
         walledIn = new NavigationGrid(agent);
-        walledIn.Rebuild(WalledIn(NavigationBenchLevel.LoadSources()));
+        walledIn.Rebuild(WalledIn(NavigationBenchLevel.LoadSources(Floor)));
         foreach (var (start, end) in pairs)
         {
             grid.CalculatePath(start, end, path);

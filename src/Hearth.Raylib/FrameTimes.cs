@@ -19,6 +19,9 @@ public sealed class FrameTimes
     public void Record(long startTimestamp, long endTimestamp) =>
         milliseconds[recorded++ % Capacity] = (float)Stopwatch.GetElapsedTime(startTimestamp, endTimestamp).TotalMilliseconds;
 
+    /// <summary>The time of the frame recorded last, in milliseconds; 0 before the first.</summary>
+    public float Latest => recorded == 0 ? 0f : milliseconds[(recorded - 1) % Capacity];
+
     /// <summary>Forgets the frames recorded so far (start-up frames that load scenes, for example).</summary>
     public void Clear() => recorded = 0;
 

@@ -37,15 +37,18 @@ internal static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "play on a manual clock without a window, printing a JSON line per level session" };
         var maxSeconds = new Option<double>("--max-seconds") { Description = "headless: stop after this many seconds of the game's clock (a session cut short is a timeout)", DefaultValueFactory = _ => 600 };
         var sessions = new Option<int>("--sessions") { Description = "headless: level sessions to play, pressing on after each result", DefaultValueFactory = _ => 1 };
+        var frameTimes = new Option<bool>("--frame-times") { Description = "in a window: after each level session, print how long its frames took from the first move to the result popup (median, 99th percentile, worst)" };
         var (level, input, record) = (LevelOption(), InputOption(), RecordOption());
-        var command = new Command("play", "play the game") { headless, level, input, sessions, maxSeconds, record };
+        var command = new Command("play", "play the game") { headless, level, input, sessions, maxSeconds, record, frameTimes };
         command.SetAction(result =>
         {
             if (Refusal(result, dataDir, channel) is { } refused)
                 return refused;
             var options = Options(result, dataDir, channel, level);
             if (!result.GetValue(headless))
-                return WindowCommand.Play(options, new WindowPlay(result.GetValue(input), result.GetValue(record)));
+                return WindowCommand.Play(options, new WindowPlay(result.GetValue(input), result.GetValue(record), result.GetValue(frameTimes)));
+            if (result.GetValue(frameTimes))
+                return Refuse("--frame-times times a window's frames; headless frames run as fast as they can");
             if (result.GetValue(record) is not null)
                 return Refuse("--record records a window session; headless play has no input of its own to record");
             if (result.GetValue(sessions) < 1)

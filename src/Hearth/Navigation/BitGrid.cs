@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth.Navigation;
 
@@ -14,6 +15,7 @@ internal sealed class BitGrid
     public int WordsPerRow { get; private set; }
 
     /// <summary>Takes the given size with every bit clear; storage is kept when it is large enough.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Reset(int width, int depth)
     {
         Width = width;
@@ -24,6 +26,15 @@ internal sealed class BitGrid
             bits = new ulong[needed];
         else
             Array.Clear(bits, 0, needed);
+    }
+
+    /// <summary>Makes room for a grid of the given size, so a later <see cref="Reset"/> up to that size keeps its storage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Reserve(int width, int depth)
+    {
+        var needed = (long)((width + 63) >> 6) * depth;
+        if (bits.Length < needed)
+            Array.Resize(ref bits, (int)needed);
     }
 
     public Span<ulong> Row(int z) => bits.AsSpan(z * WordsPerRow, WordsPerRow);
@@ -37,6 +48,7 @@ internal sealed class BitGrid
     /// <summary>Clears cells x0 to x1 inclusive of row z.</summary>
     public void ClearRange(int z, int x0, int x1) => ApplyRange(Row(z), x0, x1, set: false);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ApplyRange(Span<ulong> row, int x0, int x1, bool set)
     {
         var first = x0 >> 6;
@@ -56,6 +68,7 @@ internal sealed class BitGrid
     }
 
     /// <summary>The first set cell at or after x in the row, or the row's width when there is none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int NextSet(ReadOnlySpan<ulong> row, int x, int width)
     {
         if (x >= width)
@@ -72,6 +85,7 @@ internal sealed class BitGrid
     }
 
     /// <summary>The first clear cell at or after x in the row, or the row's width when there is none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int NextClear(ReadOnlySpan<ulong> row, int x, int width)
     {
         if (x >= width)

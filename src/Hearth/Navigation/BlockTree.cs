@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Hearth.Navigation;
 
 /// <summary>
@@ -53,6 +54,7 @@ internal sealed class BlockTree
     /// <summary>The bridge between the block and its parent, or -1 for a root.</summary>
     public int BridgeUp(int block) => bridgeUp[block];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(StripGraph graph)
     {
         Builds++;
@@ -62,6 +64,7 @@ internal sealed class BlockTree
         SplitAtBridges(rectCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectJoins(StripGraph graph)
     {
         var rects = graph.Rects.AsSpan();
@@ -88,6 +91,7 @@ internal sealed class BlockTree
         joins.SetCount(count);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ListJoinsOfRects(int rectCount)
     {
         joinStart = Grown(joinStart, rectCount + 1);
@@ -119,6 +123,7 @@ internal sealed class BlockTree
     /// was taken wait on a stack; when the search comes back over that bridge they are the block below
     /// it. A link is never taken for a bridge, so a block may reach over one.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitAtBridges(int rectCount)
     {
         discovered = Grown(discovered, rectCount);
@@ -188,6 +193,7 @@ internal sealed class BlockTree
             parentBlock[b] = parentRect[b] < 0 ? -1 : rectBlock[parentRect[b]];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Discover(int rect, ref int time, ref int waiting)
     {
         discovered[rect] = lowest[rect] = time++;
@@ -195,6 +201,7 @@ internal sealed class BlockTree
     }
 
     /// <summary>Makes the rectangles waiting since <paramref name="first"/> was entered a block, hung by the bridge given.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CloseBlock(int first, int parent, int bridge, ref int waiting)
     {
         var block = BlockCount++;
@@ -208,6 +215,26 @@ internal sealed class BlockTree
         // The parent's block is numbered later, when the search leaves it.
         parentRect[block] = parent;
         bridgeUp[block] = bridge;
+    }
+
+    /// <summary>Doubles every buffer, for graphs up to twice the size of the largest built so far.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ReserveHeadroom()
+    {
+        joins.DoubleCapacity();
+        Headroom.Double(ref joinStart);
+        Headroom.Double(ref joinsOfRect);
+        Headroom.Double(ref acrossOfRect);
+        Headroom.Double(ref discovered);
+        Headroom.Double(ref lowest);
+        Headroom.Double(ref frameRect);
+        Headroom.Double(ref frameJoin);
+        Headroom.Double(ref framePosition);
+        Headroom.Double(ref unplaced);
+        Headroom.Double(ref rectBlock);
+        Headroom.Double(ref parentRect);
+        Headroom.Double(ref parentBlock);
+        Headroom.Double(ref bridgeUp);
     }
 
     private static int[] Grown(int[] array, int length) => array.Length >= length ? array : new int[Math.Max(length, array.Length * 2)];

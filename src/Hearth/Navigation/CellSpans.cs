@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Hearth.Navigation;
 
 /// <summary>
@@ -8,6 +9,7 @@ namespace Hearth.Navigation;
 internal static class CellSpans
 {
     /// <summary>Cells whose centres lie in the closed interval, clamped to the grid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (int First, int Last) Within(float from, float to, float origin, float cellSize, int count)
     {
         var first = (int)Math.Clamp(MathF.Ceiling((from - origin) / cellSize - 0.5f), 0, count);
@@ -16,6 +18,7 @@ internal static class CellSpans
     }
 
     /// <summary>Cells whose centres lie strictly inside the interval, clamped to the grid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (int First, int Last) Inside(float from, float to, float origin, float cellSize, int count)
     {
         var first = (int)Math.Clamp(MathF.Floor((from - origin) / cellSize - 0.5f) + 1, 0, count);
@@ -27,6 +30,7 @@ internal static class CellSpans
     /// Where the line dz (relative to the footprint's centre) runs within <paramref name="radius"/> of a
     /// footprint turned by (sin, cos): the footprint widened along either axis, or near one of its corners.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool ExpandedFootprint(float halfX, float halfZ, float radius, float sin, float cos, float dz, out float lo, out float hi)
     {
         lo = float.MaxValue;
@@ -52,6 +56,7 @@ internal static class CellSpans
     }
 
     /// <summary>Where the line dz (relative to the rectangle's centre) crosses a rectangle turned by (sin, cos).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Rectangle(float halfX, float halfZ, float sin, float cos, float dz, out float lo, out float hi)
     {
         lo = float.MinValue;
@@ -60,6 +65,7 @@ internal static class CellSpans
         return Slab(cos, -sin * dz, halfX, ref lo, ref hi) && Slab(sin, cos * dz, halfZ, ref lo, ref hi);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void IncludeBox(float halfX, float halfZ, float sin, float cos, float dz, ref float lo, ref float hi)
     {
         if (!Rectangle(halfX, halfZ, sin, cos, dz, out var boxLo, out var boxHi))
@@ -69,6 +75,7 @@ internal static class CellSpans
     }
 
     /// <summary>Narrows [lo, hi] to the offsets dx with |coefficient dx + constant| within half.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Slab(float coefficient, float constant, float half, ref float lo, ref float hi)
     {
         if (MathF.Abs(coefficient) < 1e-6f)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth.Navigation;
 
@@ -12,6 +13,14 @@ internal sealed class Funnel
     private readonly ValueList<Vector2> lefts = new(256);
     private readonly ValueList<Vector2> rights = new(256);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ReserveHeadroom()
+    {
+        lefts.DoubleCapacity();
+        rights.DoubleCapacity();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Begin(Vector2 start)
     {
         lefts.Clear();
@@ -19,6 +28,7 @@ internal sealed class Funnel
         Add(start, start);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Vector2 left, Vector2 right)
     {
         lefts.Add(left);
@@ -26,6 +36,7 @@ internal sealed class Funnel
     }
 
     /// <summary>Appends the turns and then the goal to the path; turns take their height from the floor.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Pull(Vector3 goal, bool goalStartsLink, NavigationPath path, SurfaceGrid cells, SurfaceGroup floor)
     {
         var end = new Vector2(goal.X, goal.Z);

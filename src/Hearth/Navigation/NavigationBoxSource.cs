@@ -1,19 +1,57 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth.Navigation;
 
 /// <summary>A source shaped as a box of <see cref="Size"/> around <see cref="Center"/>, both local to the scene object.</summary>
 public abstract class NavigationBoxSource : NavigationSource
 {
-    public Vector3 Center { get; set; }
+    private Vector3 center;
+    private Vector3 size = Vector3.One;
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    /// <summary>The transform's pose the kept world box was worked out for; -1 when there is none.</summary>
+    private int boxPoseVersion = -1;
+    private (Vector3 Center, Vector3 HalfExtents, float Yaw) box;
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            boxPoseVersion = -1;
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            boxPoseVersion = -1;
+        }
+    }
 
     /// <summary>
     /// The box as a surface sees it: its world centre, and the half extents of an upright box around it,
     /// turned about the vertical with the box's most level side.
     /// </summary>
+    /// <remarks>
+    /// Kept until the transform or an ancestor moves: a surface is rebuilt many times within a frame while
+    /// most of its sources stand still.
+    /// </remarks>
     private protected (Vector3 Center, Vector3 HalfExtents, float Yaw) WorldBox()
+    {
+        if (boxPoseVersion == Transform.PoseVersion)
+            return box;
+        box = MeasureWorldBox();
+        boxPoseVersion = Transform.PoseVersion;
+        return box;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private (Vector3 Center, Vector3 HalfExtents, float Yaw) MeasureWorldBox()
     {
         var rotation = Transform.Rotation;
         var half = Vector3.Abs(Size * Transform.LossyScale) * 0.5f;

@@ -1,11 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Hearth.Navigation;
 
 /// <summary>
 /// A navigation surface for one agent type, rebuilt synchronously from source geometry and queried for
-/// paths. Rebuilds and queries reuse their buffers: once they have grown, neither allocates.
+/// paths. Rebuilds and queries reuse their buffers: once they have grown, neither allocates. Their code,
+/// here and in the classes they build with, asks to be compiled fully at its first call: a level's routing
+/// runs them in a burst within one frame, too seldom for tiered compilation to have replaced its first,
+/// slow code by then.
 /// </summary>
 public sealed class NavigationGrid
 {
@@ -42,6 +46,7 @@ public sealed class NavigationGrid
     internal SurfaceGrid Cells { get; private set; }
 
     /// <summary>Replaces the surface with one built from the sources; a refused source leaves the last surface as it was.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Rebuild(NavigationSources sources)
     {
         builder.Build(sources, spare);
@@ -54,7 +59,29 @@ public sealed class NavigationGrid
         graph.Finish();
     }
 
+    /// <summary>
+    /// Makes room beyond what the rebuilds and queries so far have needed: up to <paramref name="layerCount"/>
+    /// walking heights over an extent a quarter larger, and twice the rest, so that later rebuilds and
+    /// queries of surfaces like those allocate nothing.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ReserveHeadroom(int layerCount)
+    {
+        var width = Headroom.Cells(Cells.Width);
+        var depth = Headroom.Cells(Cells.Depth);
+        var layers = Math.Max(layerCount, Cells.LayerCount);
+        Cells.Reserve(layers, width, depth);
+        spare.Reserve(layers, width, depth);
+        builder.Reserve(width);
+        graph.ReserveHeadroom();
+        search.ReserveHeadroom();
+        funnel.ReserveHeadroom();
+        links.DoubleCapacity();
+        corridor.DoubleCapacity();
+    }
+
     /// <summary>The point of the surface nearest to <paramref name="point"/> within the agent type's search extent.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool SamplePosition(Vector3 point, out Vector3 onSurface)
     {
         var found = Sample(point, out var hit);
@@ -66,6 +93,7 @@ public sealed class NavigationGrid
     /// Fills <paramref name="path"/> with a path from <paramref name="start"/> towards
     /// <paramref name="destination"/>; false when the start is not on the surface (status invalid).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool CalculatePath(Vector3 start, Vector3 destination, NavigationPath path)
     {
         path.Reset(NavigationPathStatus.Invalid);
@@ -96,6 +124,7 @@ public sealed class NavigationGrid
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Sample(Vector3 point, out SurfacePoint found)
     {
         found = default;
@@ -103,6 +132,7 @@ public sealed class NavigationGrid
             && Cells.Sample(point, AgentType.SearchExtent, AgentType.Height, out found);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddLink(in LinkSpan span)
     {
         if (!Sample(span.Start, out var start) || !Sample(span.End, out var end) || start.Position == end.Position)
@@ -124,6 +154,7 @@ public sealed class NavigationGrid
     }
 
     /// <summary>How far, up to <paramref name="limit"/>, the point can move along the direction and stay in its strip.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float OpenReach(in SurfacePoint point, int strip, Vector2 direction, float limit)
     {
         var step = Cells.CellSize * 0.5f;
@@ -141,6 +172,7 @@ public sealed class NavigationGrid
     }
 
     /// <summary>The reached point nearest to the target, for a path that cannot arrive.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (SurfacePoint Point, int Strip) ClosestReached(Vector3 target)
     {
         var best = float.MaxValue;
@@ -189,6 +221,7 @@ public sealed class NavigationGrid
 
     private static float Outside(float value, float lo, float hi) => value < lo ? lo - value : value > hi ? value - hi : 0f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteCorners(in SurfacePoint from, int startStrip, in SurfacePoint to, NavigationPath path)
     {
         path.AddCorner(from.Position);
@@ -227,6 +260,7 @@ public sealed class NavigationGrid
     private int RowOf(float z) => (int)MathF.Floor((z - Cells.OriginZ) / Cells.CellSize);
 
     /// <summary>Adds the portals between the strip's rectangles from one row to another.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddStripPortals(int strip, int fromRow, int toRow)
     {
         ref var owner = ref graph.Strips[strip];
@@ -246,6 +280,7 @@ public sealed class NavigationGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddPortal(int boundary, int lo, int hi, bool up)
     {
         var z = Cells.CellMinZ(boundary);

@@ -9,9 +9,33 @@ namespace Hearth.Navigation;
 /// </summary>
 public sealed class NavigationLink : NavigationSource
 {
-    public Vector3 StartPoint { get; set; }
+    private Vector3 startPoint;
+    private Vector3 endPoint = Vector3.UnitZ;
 
-    public Vector3 EndPoint { get; set; } = Vector3.UnitZ;
+    /// <summary>The transform's pose the kept world ends were worked out for; -1 when there are none.</summary>
+    private int endsPoseVersion = -1;
+    private Vector3 worldStart;
+    private Vector3 worldEnd;
+
+    public Vector3 StartPoint
+    {
+        get => startPoint;
+        set
+        {
+            startPoint = value;
+            endsPoseVersion = -1;
+        }
+    }
+
+    public Vector3 EndPoint
+    {
+        get => endPoint;
+        set
+        {
+            endPoint = value;
+            endsPoseVersion = -1;
+        }
+    }
 
     /// <summary>Breadth across which the link may be entered, in world units.</summary>
     public float Width { get; set; }
@@ -21,7 +45,14 @@ public sealed class NavigationLink : NavigationSource
 
     internal override void Contribute(NavigationSources sources)
     {
-        var span = new LinkSpan(Transform.TransformPoint(StartPoint), Transform.TransformPoint(EndPoint), Width, Bidirectional);
+        // Kept until the transform or an ancestor moves, as the surface is rebuilt many times within a frame.
+        if (endsPoseVersion != Transform.PoseVersion)
+        {
+            worldStart = Transform.TransformPoint(StartPoint);
+            worldEnd = Transform.TransformPoint(EndPoint);
+            endsPoseVersion = Transform.PoseVersion;
+        }
+        var span = new LinkSpan(worldStart, worldEnd, Width, Bidirectional);
         CheckFinite(span, span.IsFinite);
         sources.Links.Add(span);
     }

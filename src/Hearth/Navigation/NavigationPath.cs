@@ -8,9 +8,23 @@ namespace Hearth.Navigation;
 /// </summary>
 public sealed class NavigationPath
 {
-    private Vector3[] corners = new Vector3[16];
-    private bool[] linkSegments = new bool[16];
+    private const int DefaultCapacity = 16;
+
+    private Vector3[] corners;
+    private bool[] linkSegments;
     private int count;
+
+    public NavigationPath()
+        : this(DefaultCapacity)
+    {
+    }
+
+    /// <summary>A path with room for <paramref name="capacity"/> corners before it grows.</summary>
+    public NavigationPath(int capacity)
+    {
+        corners = new Vector3[Math.Max(1, capacity)];
+        linkSegments = new bool[corners.Length];
+    }
 
     public NavigationPathStatus Status { get; private set; } = NavigationPathStatus.Invalid;
 

@@ -12,6 +12,14 @@ public sealed class NavigationSources
 
     public List<LinkSpan> Links { get; } = [];
 
+    /// <summary>Makes room for as many sources of each kind as given.</summary>
+    public void Reserve(int walkables, int obstacles, int links)
+    {
+        Walkables.EnsureCapacity(walkables);
+        Obstacles.EnsureCapacity(obstacles);
+        Links.EnsureCapacity(links);
+    }
+
     public void Clear()
     {
         Walkables.Clear();

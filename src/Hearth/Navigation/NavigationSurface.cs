@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hearth.Scenes;
 
 namespace Hearth.Navigation;
@@ -64,6 +65,7 @@ public sealed class NavigationSurface : Component
         new NavigationAgentType(agentTypeName, agentRadius, agentHeight, stepHeight, searchExtent), cellSize);
 
     /// <summary>Rebuilds the surface now from the enabled sources on the active objects of this surface's scene.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Rebuild()
     {
         sources.Clear();
@@ -73,6 +75,22 @@ public sealed class NavigationSurface : Component
         Grid.Rebuild(sources);
     }
 
+    /// <summary>
+    /// Makes room, beyond what the rebuilds and queries so far have needed, for those to come: a walking
+    /// height for every walkable source of the scene, shown or not, and somewhat larger surfaces and
+    /// searches. A level calls it while it loads, after its routing has been tried once, so that the
+    /// routing allocates nothing when it runs.
+    /// </summary>
+    public void ReserveHeadroom()
+    {
+        var (walkables, obstacles, links) = (0, 0, 0);
+        var roots = SceneObject.Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            CountSources(roots[i], ref walkables, ref obstacles, ref links);
+        sources.Reserve(walkables, obstacles, links);
+        Grid.ReserveHeadroom(walkables);
+    }
+
     /// <summary>A path on the last rebuild; false when the start is not on the surface.</summary>
     public bool CalculatePath(Vector3 start, Vector3 destination, NavigationPath path) => Grid.CalculatePath(start, destination, path);
 
@@ -80,6 +98,7 @@ public sealed class NavigationSurface : Component
 
     protected internal override void OnDisabled() => Engine.GetSystem<NavigationSystem>().Remove(this);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Collect(SceneObject sceneObject)
     {
         if (!sceneObject.ActiveSelf || sceneObject.IsDestroyed)
@@ -93,6 +112,29 @@ public sealed class NavigationSurface : Component
         var children = sceneObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
             Collect(children[i].SceneObject);
+    }
+
+    private static void CountSources(SceneObject sceneObject, ref int walkables, ref int obstacles, ref int links)
+    {
+        if (sceneObject.IsDestroyed)
+            return;
+        foreach (var component in sceneObject.Components)
+        {
+            switch (component)
+            {
+                case NavigationWalkable:
+                    walkables++;
+                    break;
+                case NavigationObstacle:
+                    obstacles++;
+                    break;
+                case NavigationLink:
+                    links++;
+                    break;
+            }
+        }
+        foreach (var child in sceneObject.Transform.Children)
+            CountSources(child.SceneObject, ref walkables, ref obstacles, ref links);
     }
 
     private void ChangeShape(ref float field, float value)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth.Navigation;
 
@@ -8,6 +9,7 @@ internal static class RowStretches
     private const float Epsilon = 1e-5f;
 
     /// <summary>The distance between two stretches.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Gap(float lo, float hi, float z, float otherLo, float otherHi, float otherZ)
     {
         var across = MathF.Max(0f, MathF.Max(otherLo - hi, lo - otherHi));
@@ -23,6 +25,7 @@ internal static class RowStretches
     /// the window's row the way enters the window at once, or at its nearer end: going on along the row
     /// costs as much as it can save.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float ThroughWindow(Vector2 from, float windowZ, float windowLo, float windowHi, float targetZ, float targetLo, float targetHi)
     {
         if (MathF.Abs(from.Y - windowZ) < Epsilon)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Hearth.Navigation;
 
 /// <summary>
@@ -7,6 +8,7 @@ namespace Hearth.Navigation;
 internal static class SlotStarts
 {
     /// <summary>Turns the number of items of each slot, held one place on, into the slot's first place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FromCounts(Span<int> counts, int slots)
     {
         for (var s = 0; s < slots; s++)
@@ -14,6 +16,7 @@ internal static class SlotStarts
     }
 
     /// <summary>Filling the slots from their starts moves each start onto the next slot's; this moves them back.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Restore(Span<int> starts, int slots)
     {
         for (var s = slots; s > 0; s--)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Hearth.Navigation;
 
 /// <summary>
@@ -111,6 +112,28 @@ internal sealed class StripGraph
     /// <summary>The rectangles grouped into blocks at the bridges between them.</summary>
     public BlockTree Blocks { get; } = new();
 
+    /// <summary>Doubles every buffer, for graphs up to twice the size of the largest built so far.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ReserveHeadroom()
+    {
+        runs.DoubleCapacity();
+        buildRects.DoubleCapacity();
+        buildEdges.DoubleCapacity();
+        Strips.DoubleCapacity();
+        Rects.DoubleCapacity();
+        Edges.DoubleCapacity();
+        Headroom.Double(ref rowRunStart);
+        Headroom.Double(ref counts);
+        Headroom.Double(ref pairPrevious);
+        Headroom.Double(ref pairCurrent);
+        Headroom.Double(ref downCount);
+        Headroom.Double(ref upCount);
+        Headroom.Double(ref onlyAbove);
+        Headroom.Double(ref unvisited);
+        Blocks.ReserveHeadroom();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(SurfaceGrid cells)
     {
         runs.Clear();
@@ -138,6 +161,7 @@ internal sealed class StripGraph
             ScanGroup(cells.Group(g), g, width);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ScanGroup(SurfaceGroup group, int groupIndex, int width)
     {
         var starts = rowRunStart.AsSpan(groupIndex * (depth + 1), depth + 1);
@@ -171,6 +195,7 @@ internal sealed class StripGraph
     }
 
     /// <summary>Continues strips from row z - 1 into row z, opens new ones, and adds the portals between them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void JoinRows(int z, int group, int previousStart, int previousEnd, int currentStart, int currentEnd)
     {
         var pairs = 0;
@@ -227,6 +252,7 @@ internal sealed class StripGraph
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Continue(ref Run run, int strip, int z)
     {
         run.Strip = strip;
@@ -245,6 +271,7 @@ internal sealed class StripGraph
         AddRect(run, z, strip);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Open(ref Run run, int group, int z)
     {
         run.Strip = Strips.Count;
@@ -259,6 +286,7 @@ internal sealed class StripGraph
         AddRect(run, z, run.Strip);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddRect(in Run run, int z, int strip)
     {
         ref var rect = ref buildRects.Add();
@@ -269,6 +297,7 @@ internal sealed class StripGraph
         rect.Strip = strip;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddPortal(int from, int to, int boundary, int lo, int hi, bool up, int fromRank, int toRank)
     {
         ref var edge = ref buildEdges.Add();
@@ -284,6 +313,7 @@ internal sealed class StripGraph
     }
 
     /// <summary>Adds a link crossing between the rows given, which lie in the two strips.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddLink(int from, int fromRow, int to, int toRow, int link, bool reverse)
     {
         ref var edge = ref buildEdges.Add();
@@ -296,6 +326,7 @@ internal sealed class StripGraph
     }
 
     /// <summary>Lays each strip's rectangles and outgoing edges out next to each other.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Finish()
     {
         var stripCount = Strips.Count;
@@ -347,6 +378,7 @@ internal sealed class StripGraph
         Blocks.Build(this);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void NumberComponents()
     {
         var stripCount = Strips.Count;
@@ -386,6 +418,7 @@ internal sealed class StripGraph
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Join(int strip, int component, int pending)
     {
         ref var joined = ref Strips[strip];
@@ -396,6 +429,7 @@ internal sealed class StripGraph
         return pending + 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Renumber(int from, int to)
     {
         for (var s = 0; s < Strips.Count; s++)
@@ -408,6 +442,7 @@ internal sealed class StripGraph
     private static int EdgeSlot(in Edge edge) => 3 * edge.From + (edge.Link >= 0 ? 2 : edge.Up ? 1 : 0);
 
     /// <summary>The strip holding an open cell of a group, or -1 when the cell is not open.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int StripAt(int group, int x, int z)
     {
         if ((uint)z >= (uint)depth)
@@ -425,6 +460,7 @@ internal sealed class StripGraph
     }
 
     /// <summary>Index of the strip's rectangle that holds row z.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int RectAt(int strip, int z)
     {
         ref var owner = ref Strips[strip];

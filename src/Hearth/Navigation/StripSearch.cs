@@ -101,7 +101,32 @@ internal sealed class StripSearch
     /// <summary>Strips reached by the last query.</summary>
     public ValueList<int> Reached { get; } = new(256);
 
+    /// <summary>Doubles every buffer, for graphs and searches up to twice the size of the largest so far.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ReserveHeadroom()
+    {
+        nodes.DoubleCapacity();
+        reversed.DoubleCapacity();
+        Reached.DoubleCapacity();
+        Headroom.Double(ref heap);
+        Headroom.Double(ref cornerCost);
+        Headroom.Double(ref cornerStamp);
+        Headroom.Double(ref cornerClaimer);
+        Headroom.Double(ref linkCost);
+        Headroom.Double(ref linkStamp);
+        Headroom.Double(ref stripStamp);
+        Headroom.Double(ref stripArrival);
+        Headroom.Double(ref stripArrivalCost);
+        Headroom.Double(ref blockStamp);
+        Headroom.Double(ref blockBridge);
+        Headroom.Double(ref blockOnward);
+        Headroom.Double(ref aboveGoalStamp);
+        Headroom.Double(ref childTowardGoal);
+        Headroom.Double(ref blockWalk);
+    }
+
     /// <summary>Searches from the start towards the goal; returns whether the goal strip was reached.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Run(StripGraph graph, ValueList<ActiveLink> links, float cellSize, float originX, float originZ,
         int startStrip, int startRect, Vector2 start, int goalStrip, int goalRect, Vector2 goal)
     {
@@ -138,6 +163,7 @@ internal sealed class StripSearch
     }
 
     /// <summary>Fills <see cref="Reached"/> with every strip that ways from the start strip lead to, without looking for a way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReachFrom(StripGraph graph, int startStrip)
     {
         Prepare(graph);
@@ -164,6 +190,7 @@ internal sealed class StripSearch
     /// back to a strip it has passed is cut short there: the strip leads on directly. A link is never
     /// cut out so: one may join two rectangles of a strip that wraps round the wall it climbs.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Corridor(StripGraph graph, int startStrip, bool toGoal, int endStrip, ValueList<int> corridor)
     {
         reversed.Clear();
@@ -197,12 +224,14 @@ internal sealed class StripSearch
         crossings == 0 ? startStrip : graph.Edges[corridor[crossings - 1]].To;
 
     /// <summary>Notes that the corridor reaches the strip after its first <paramref name="crossings"/> crossings.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkPassed(int strip, int crossings)
     {
         stripStamp[strip] = currentStamp;
         stripArrival[strip] = crossings;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Expand(int index)
     {
         var node = nodes[index];
@@ -293,6 +322,7 @@ internal sealed class StripSearch
     }
 
     /// <summary>Whether the near side of the node's rectangle leads back out beside the interval, round one of its corners.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool HasWayBack(in Node node)
     {
         var (first, count) = Sides(node.Rect, node.Direction < 0);
@@ -308,6 +338,7 @@ internal sealed class StripSearch
     }
 
     /// <summary>The intervals of a point node: every stretch of its rectangle's sides, seen from inside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddSides(int parent, int rectIndex, bool up, Vector2 root, float rootCost)
     {
         ref var rect = ref graph.Rects[rectIndex];
@@ -356,6 +387,7 @@ internal sealed class StripSearch
     /// Adds the interval from lo to hi of the boundary row (whose stretch runs from sideLo to sideHi) seen
     /// from the root. A root on the boundary but off the interval first walks along it to the near end.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddInterval(int parent, int rectIndex, int direction, int row, float lo, float hi, float sideLo, float sideHi,
         Vector2 root, float rootCost, int rootCorner, int edge)
     {
@@ -396,6 +428,7 @@ internal sealed class StripSearch
     }
 
     /// <summary>Adds an interval reached by turning round a corner, unless a cheaper way already turned there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddTurn(int parent, int rectIndex, int direction, int row, float lo, float hi, float sideLo, float sideHi,
         Vector2 corner, float cost, int cornerColumn, int cornerRow, int edge)
     {
@@ -407,6 +440,7 @@ internal sealed class StripSearch
     }
 
     /// <summary>A point node: a root inside a rectangle (the start, or a link's end).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddPoint(int rectIndex, Vector2 root, float rootCost, int parent, int edge)
     {
         ref var node = ref nodes.Add();
@@ -430,6 +464,7 @@ internal sealed class StripSearch
     /// Whether a way turning at the corner for this cost is worth going on with: no other node has turned
     /// there as cheaply (the ways one node sends round one corner all go on).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool ClaimCorner(int key, float cost, int claimer)
     {
         if (cornerStamp[key] == currentStamp
@@ -446,6 +481,7 @@ internal sealed class StripSearch
         (graph.Strips[graph.Rects[rectIndex].Strip].Group * (graph.Depth + 1) + row) * cornerColumns + column;
 
     /// <summary>Whether a link's far end is reached more cheaply than before in this query.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool ClaimLink(int edge, float cost)
     {
         if (linkStamp[edge] == currentStamp && linkCost[edge] <= cost + Epsilon)
@@ -456,6 +492,7 @@ internal sealed class StripSearch
     }
 
     /// <summary>The cost of a point of an interval node's rectangle, or float.MaxValue when the node does not lead to it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float CostTo(in Node node, Vector2 target, float lineZ, Vector2 turnA, float costA, Vector2 turnB, float costB)
     {
         var x = MathF.Abs(node.Root.Y - lineZ) < Epsilon || MathF.Abs(target.Y - node.Root.Y) < Epsilon
@@ -470,6 +507,7 @@ internal sealed class StripSearch
         return float.MaxValue;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReachGoal(int parent, float cost)
     {
         if (cost >= goalCost)
@@ -479,6 +517,7 @@ internal sealed class StripSearch
     }
 
     /// <summary>The links that start in a node's rectangle and that the node leads to; each goes on from its far end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OfferLinks(int parent, in Node node, float lineZ, Vector2 turnA, float costA, Vector2 turnB, float costB)
     {
         ref var strip = ref graph.Strips[graph.Rects[node.Rect].Strip];
@@ -508,6 +547,7 @@ internal sealed class StripSearch
     /// to the goal (or to its mirror image, when the goal lies on the root's side) passes the interval,
     /// else through the nearer end.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Estimate(Vector2 root, float lineZ, float lo, float hi)
     {
         var target = goal;
@@ -530,6 +570,7 @@ internal sealed class StripSearch
     /// between lets it slip sideways for nothing, as wide portals would. Each block's bound is worked
     /// out when the search first meets it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BoundGoal()
     {
         var blocks = graph.Blocks;
@@ -553,6 +594,7 @@ internal sealed class StripSearch
     }
 
     /// <summary>The next block on the way to the goal's, and the bridge crossed to it; -1 in another tree.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (int Block, int Bridge) TowardGoal(int block)
     {
         var blocks = graph.Blocks;
@@ -565,6 +607,7 @@ internal sealed class StripSearch
     }
 
     /// <summary>Works out the bound of a block, and of those on its way to the goal that have none yet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BoundBlock(int block)
     {
         var walked = 0;
@@ -612,6 +655,7 @@ internal sealed class StripSearch
     /// its block towards the goal and the bound beyond. Zero in the goal's block, or where no bridge
     /// leads towards the goal.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float BridgeEstimate(int rectIndex, Vector2 root)
     {
         var block = graph.Blocks.BlockOf(rectIndex);
@@ -625,6 +669,7 @@ internal sealed class StripSearch
     /// As <see cref="BridgeEstimate(int, Vector2)"/> for a way that first passes the interval from lo to hi
     /// of the row at lineZ, which leads into the rectangle.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float BridgeEstimate(int rectIndex, Vector2 root, float lineZ, float lo, float hi)
     {
         var block = graph.Blocks.BlockOf(rectIndex);
@@ -634,6 +679,7 @@ internal sealed class StripSearch
         return Slackened(RowStretches.ThroughWindow(root, lineZ, lo, hi, WorldZ(bridge.Row), WorldX(bridge.Lo), WorldX(bridge.Hi)) + blockOnward[block]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool HasBound(int block)
     {
         if (blockStamp[block] != boundsStamp)
@@ -645,6 +691,7 @@ internal sealed class StripSearch
     private static float Slackened(float bound) => bound * (1f - BoundSlack);
 
     /// <summary>Records the cheapest node that has entered each strip, for a path that cannot arrive.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Arrived(int index, float cost)
     {
         var strip = graph.Rects[nodes[index].Rect].Strip;
@@ -662,6 +709,7 @@ internal sealed class StripSearch
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prepare(StripGraph graph)
     {
         var strips = graph.Strips.Count;
@@ -708,6 +756,7 @@ internal sealed class StripSearch
         currentStamp++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Push(int node, float key)
     {
         if (heapCount == heap.Length)
@@ -724,6 +773,7 @@ internal sealed class StripSearch
         heap[index] = new HeapEntry(key, node);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private HeapEntry Pop()
     {
         var top = heap[0];

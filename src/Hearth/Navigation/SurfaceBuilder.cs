@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Hearth.Navigation;
@@ -45,7 +46,17 @@ internal sealed class SurfaceBuilder
         padding = rows + 2;
     }
 
+    /// <summary>Makes the working rows for grids up to the given width beforehand.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Reserve(int width)
+    {
+        var words = ((width + 63) >> 6) * (discHalfWidths[0] + 1);
+        if (dilationLevels.Length < words)
+            Array.Resize(ref dilationLevels, words);
+    }
+
     /// <summary>Checks every source, then replaces the grid's contents with the surface they make.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(NavigationSources sources, SurfaceGrid target)
     {
         Validate(sources);
@@ -73,11 +84,12 @@ internal sealed class SurfaceBuilder
                     Carve(layer, obstacle);
             }
             if (group.LayerCount > 1)
-                Unite(group, group.UnitedOpen, static layer => layer.Open);
+                Unite(group, group.UnitedOpen, openCells: true);
         }
     }
 
     /// <summary>Refuses sources that are not finite numbers before anything is built, naming the source by its index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Validate(NavigationSources sources)
     {
         var walkables = CollectionsMarshal.AsSpan(sources.Walkables);
@@ -101,6 +113,7 @@ internal sealed class SurfaceBuilder
     }
 
     /// <summary>Sizes the grid to the walkable areas, with room for the erosion round them; false when there are none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PlaceGrid(ReadOnlySpan<WalkableArea> walkables)
     {
         grid.Reset(0f, 0f, 0, 0);
@@ -131,6 +144,7 @@ internal sealed class SurfaceBuilder
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SurfaceLayer LayerFor(float height)
     {
         for (var i = 0; i < grid.LayerCount; i++)
@@ -141,6 +155,7 @@ internal sealed class SurfaceBuilder
         return grid.AddLayer(height);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawWalkable(in WalkableArea area, SurfaceLayer layer)
     {
         var (sin, cos) = MathF.SinCos(area.Yaw);
@@ -160,6 +175,7 @@ internal sealed class SurfaceBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortLayersByHeight()
     {
         for (var i = 1; i < grid.LayerCount; i++)
@@ -169,6 +185,7 @@ internal sealed class SurfaceBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FormGroups()
     {
         for (var l = 0; l < grid.LayerCount; l++)
@@ -192,20 +209,21 @@ internal sealed class SurfaceBuilder
             }
             else
             {
-                Unite(group, group.UnitedWalkable, static layer => layer.Walkable);
+                Unite(group, group.UnitedWalkable, openCells: false);
                 group.Walkable = group.UnitedWalkable;
                 group.Open = group.UnitedOpen;
             }
         }
     }
 
-    private void Unite(SurfaceGroup group, BitGrid united, Func<SurfaceLayer, BitGrid> part)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Unite(SurfaceGroup group, BitGrid united, bool openCells)
     {
         united.Reset(grid.Width, grid.Depth);
         for (var l = group.FirstLayer; l < group.FirstLayer + group.LayerCount; l++)
         {
             var layer = grid.Layer(l);
-            var source = part(layer);
+            var source = openCells ? layer.Open : layer.Walkable;
             for (var z = layer.RowMin; z <= layer.RowMax; z++)
             {
                 var to = united.Row(z);
@@ -220,6 +238,7 @@ internal sealed class SurfaceBuilder
     /// Marks every cell near a cell that no layer of the group makes walkable: the unwalkable cells,
     /// widened by the disc of the radius (sideways a cell at a time, then across the disc's rows).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildEdgeBand(SurfaceGroup group)
     {
         var band = group.EdgeBand;
@@ -260,6 +279,7 @@ internal sealed class SurfaceBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void OpenLayer(SurfaceLayer layer, BitGrid edgeBand)
     {
         for (var z = layer.RowMin; z <= layer.RowMax; z++)
@@ -273,6 +293,7 @@ internal sealed class SurfaceBuilder
     }
 
     /// <summary>Clears the open cells whose centres lie closer than the radius to the obstacle's footprint.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Carve(SurfaceLayer layer, in ObstacleBox obstacle)
     {
         var half = obstacle.HalfExtents;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth.Navigation;
 
@@ -37,6 +38,7 @@ internal sealed class SurfaceGrid
     public float CellMinZ(int z) => OriginZ + z * CellSize;
 
     /// <summary>Empties the grid and gives it its extent; layers and groups keep their storage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Reset(float originX, float originZ, int width, int depth)
     {
         OriginX = originX;
@@ -47,7 +49,32 @@ internal sealed class SurfaceGrid
         GroupCount = 0;
     }
 
+    /// <summary>
+    /// Makes the layers and floors of a surface up to the given size beforehand, each with its cells, so
+    /// filling the grid later allocates nothing.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void Reserve(int layerCount, int width, int depth)
+    {
+        while (layers.Count < layerCount)
+            layers.Add(new SurfaceLayer());
+        while (groups.Count < layerCount)
+            groups.Add(new SurfaceGroup());
+        foreach (var layer in layers)
+        {
+            layer.Walkable.Reserve(width, depth);
+            layer.Open.Reserve(width, depth);
+        }
+        foreach (var group in groups)
+        {
+            group.UnitedWalkable.Reserve(width, depth);
+            group.UnitedOpen.Reserve(width, depth);
+            group.EdgeBand.Reserve(width, depth);
+        }
+    }
+
     /// <summary>A new layer at the height, with no walkable cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal SurfaceLayer AddLayer(float height)
     {
         if (LayerCount == layers.Count)
@@ -64,6 +91,7 @@ internal sealed class SurfaceGrid
     internal void SwapLayers(int first, int second) => (layers[first], layers[second]) = (layers[second], layers[first]);
 
     /// <summary>A new group of no layers, starting at the layer given.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal SurfaceGroup AddGroup(int firstLayer)
     {
         if (GroupCount == groups.Count)
@@ -77,6 +105,7 @@ internal sealed class SurfaceGrid
     }
 
     /// <summary>The height of the surface at a walkable cell of the group: its highest layer there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float HeightAt(SurfaceGroup group, int x, int z)
     {
         for (var l = group.FirstLayer + group.LayerCount - 1; l > group.FirstLayer; l--)
@@ -88,6 +117,7 @@ internal sealed class SurfaceGrid
     }
 
     /// <summary>The height of the group's surface at a corner of a walkable cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float HeightNear(SurfaceGroup group, float x, float z)
     {
         if (group.LayerCount == 1)
@@ -107,6 +137,7 @@ internal sealed class SurfaceGrid
     /// The open point nearest to <paramref name="point"/> within the horizontal and vertical reach, or
     /// false when there is none.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Sample(Vector3 point, float horizontalReach, float verticalReach, out SurfacePoint found)
     {
         found = default;
@@ -130,6 +161,7 @@ internal sealed class SurfaceGrid
         return best != float.MaxValue;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool NearestOpenCell(BitGrid open, float x, float z, float reach, out int bestX, out int bestZ, out float bestSquared)
     {
         var fx = (x - OriginX) / CellSize;

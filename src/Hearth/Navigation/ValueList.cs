@@ -15,6 +15,16 @@ internal sealed class ValueList<T> where T : struct
 
     public void Clear() => Count = 0;
 
+    /// <summary>Grows the storage to hold at least <paramref name="capacity"/> elements; the elements are kept.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > items.Length)
+            Array.Resize(ref items, capacity);
+    }
+
+    /// <summary>Doubles the storage, which is never less than the most the list has held.</summary>
+    public void DoubleCapacity() => Reserve(items.Length * 2);
+
     public ref T Add()
     {
         if (Count == items.Length)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -23,7 +24,7 @@ internal sealed class ContactTracker
     private static readonly Comparison<ContactPair> bySequence = static (x, y) => x.Sequence.CompareTo(y.Sequence);
     private long nextSequence;
     private int stamp;
-    private static readonly IComparer<ContactPair> byColliderIds = Comparer<ContactPair>.Create(static (x, y) => x.Key.CompareTo(y.Key));
+    private static readonly Comparison<ContactPair> byColliderIds = static (x, y) => x.Key.CompareTo(y.Key);
 
     public void Begin(ulong shapeA, ulong shapeB, Collider a, Collider b)
     {
@@ -238,8 +239,9 @@ internal sealed class ContactTracker
         var firstNew = pairs.Count;
         while (firstNew > 0 && pairs[firstNew - 1].IsNew)
             firstNew--;
+        // Sorting a span with a comparison: a list's sort of a range with a comparer makes a delegate every call.
         if (pairs.Count - firstNew > 1)
-            pairs.Sort(firstNew, pairs.Count - firstNew, byColliderIds);
+            CollectionsMarshal.AsSpan(pairs)[firstNew..].Sort(byColliderIds);
         for (var i = firstNew; i < pairs.Count; i++)
             pairs[i].Sequence = ++nextSequence;
     }

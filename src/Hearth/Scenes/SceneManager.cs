@@ -22,6 +22,9 @@ public sealed class SceneManager
 
     public Scene KeptScene { get; }
 
+    /// <summary>The children lists that activation walks, copied so that its hooks may change them.</summary>
+    internal ChildSnapshots ChildSnapshots { get; } = new();
+
     /// <summary>Real seconds a load takes to reach 0.9, to show loading screens as a slow device would; 0 loads at once.</summary>
     public float SimulatedLoadSeconds { get; set; }
 

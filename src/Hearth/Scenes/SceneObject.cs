@@ -241,21 +241,38 @@ public sealed class SceneObject
         // Children inactive on their own stay as they are; a component list may grow while hooks run.
         for (var i = 0; i < components.Count; i++)
             components[i].Activate();
-        foreach (var child in Transform.Children.ToArray())
-        {
-            if (child.SceneObject.activeSelf && !child.SceneObject.IsDestroyed)
-                child.SceneObject.ActivateTree();
-        }
+        PassToChildren(activate: true);
     }
 
     private void DeactivateTree()
     {
         for (var i = 0; i < components.Count; i++)
             components[i].Deactivate();
-        foreach (var child in Transform.Children.ToArray())
+        PassToChildren(activate: false);
+    }
+
+    /// <summary>Activates or deactivates the children active on their own, as they were when the walk began.</summary>
+    private void PassToChildren(bool activate)
+    {
+        var snapshot = Engine.Scenes.ChildSnapshots;
+        var first = snapshot.Take(Transform);
+        var end = snapshot.Count;
+        try
         {
-            if (child.SceneObject.activeSelf)
-                child.SceneObject.DeactivateTree();
+            for (var i = first; i < end; i++)
+            {
+                var child = snapshot[i].SceneObject;
+                if (!child.activeSelf)
+                    continue;
+                if (!activate)
+                    child.DeactivateTree();
+                else if (!child.IsDestroyed)
+                    child.ActivateTree();
+            }
+        }
+        finally
+        {
+            snapshot.Release(first);
         }
     }
 }

@@ -30,6 +30,12 @@ public sealed class Transform
     /// </summary>
     internal event Action? Moved;
 
+    /// <summary>
+    /// Changes whenever <see cref="Moved"/> is raised for this transform, so what is derived from its world
+    /// pose can be kept while the number stays the same.
+    /// </summary>
+    internal int PoseVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -108,10 +114,20 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Sets both at once, so whatever follows the pose hears of one move, not two.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            localPosition = Vector3.Transform(position, Parent.WorldToLocal);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+        RaiseMoved();
     }
 
     public void LookAt(Vector3 worldPoint) => Rotation = Rotations.LookRotation(worldPoint - Position);
@@ -188,6 +204,7 @@ public sealed class Transform
 
     private void RaiseMoved()
     {
+        PoseVersion++;
         Moved?.Invoke();
         for (var i = 0; i < children.Count; i++)
             children[i].RaiseMoved();

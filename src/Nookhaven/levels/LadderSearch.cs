@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hearth.Navigation;
 using Korvane.Utils;
 
@@ -17,6 +18,7 @@ public sealed class LadderSearch
     private Ladder[] candidates = [];
     private float[] keys = [];
     private float[] placeKeys = [];
+    private LadderPlaceHolder[] rehearsalPlaces = [];
 
     /// <summary>
     /// What the search found: a direct way (the path holds it), a ladder and its place (from which the player
@@ -25,21 +27,56 @@ public sealed class LadderSearch
     public readonly record struct Result(bool Direct, Ladder? Ladder, LadderPlaceHolder? Place, bool PlayerReachableFromPlace);
 
     /// <summary>Sizes the working buffers once for the level, so that a search allocates nothing.</summary>
-    public void Prepare(int ladderCount, int placeCount)
+    public void Prepare(int ladderCount, IReadOnlyList<LadderPlaceHolder> places)
     {
         candidates = new Ladder[ladderCount];
         keys = new float[ladderCount];
-        placeKeys = new float[placeCount];
+        placeKeys = new float[places.Count];
+        rehearsalPlaces = new LadderPlaceHolder[places.Count];
         laddersByPlace.Clear();
+        foreach (var place in places)
+            laddersByPlace.Add(place, new List<Ladder>(ladderCount));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Result Run(Enemy enemy, Vector3 playerPosition, Ladder[] ladders, LadderPlaceHolder[] places,
         NavigationSurface? enemySurface, NavigationSurface? ladderSurface, NavigationPath path)
     {
         enemySurface?.Rebuild();
         if (enemy.CalculatePath(playerPosition, path))
             return new Result(true, null, null, true);
+        return SearchLadders(enemy, playerPosition, ladders, places, enemySurface, ladderSurface, path);
+    }
 
+    /// <summary>
+    /// Goes through a search once while the level loads, the ladder part too, with everything it switches
+    /// put back and the places' order left alone: its code is then compiled and its buffers made, and the
+    /// surfaces keep room to spare, so that the search at the end of the player phase, within one frame,
+    /// neither waits for the compiler nor allocates. The surfaces are rebuilt as the level stands, twice, so
+    /// that both grids of each have been written before the search needs them.
+    /// </summary>
+    public void Rehearse(Enemy enemy, Vector3 playerPosition, Ladder[] ladders, LadderPlaceHolder[] places,
+        NavigationSurface? enemySurface, NavigationSurface? ladderSurface, NavigationPath path)
+    {
+        Array.Copy(places, rehearsalPlaces, places.Length);
+        Run(enemy, playerPosition, ladders, rehearsalPlaces, enemySurface, ladderSurface, path);
+        SearchLadders(enemy, playerPosition, ladders, rehearsalPlaces, enemySurface, ladderSurface, path);
+        Array.Clear(rehearsalPlaces);
+        foreach (var list in laddersByPlace.Values)
+            list.Clear();
+        enemySurface?.ReserveHeadroom();
+        ladderSurface?.ReserveHeadroom();
+        for (var i = 0; i < 2; i++)
+        {
+            enemySurface?.Rebuild();
+            ladderSurface?.Rebuild();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Result SearchLadders(Enemy enemy, Vector3 playerPosition, Ladder[] ladders, LadderPlaceHolder[] places,
+        NavigationSurface? enemySurface, NavigationSurface? ladderSurface, NavigationPath path)
+    {
         var count = 0;
         foreach (var ladder in ladders)
         {
@@ -108,14 +145,10 @@ public sealed class LadderSearch
         return new Result(false, targetLadder, targetPlace, reachable);
     }
 
-    private List<Ladder> ListFor(LadderPlaceHolder place)
-    {
-        if (!laddersByPlace.TryGetValue(place, out var list))
-            laddersByPlace.Add(place, list = []);
-        return list;
-    }
+    private List<Ladder> ListFor(LadderPlaceHolder place) => laddersByPlace[place];
 
     /// <summary>Insertion sort by key, nearest first: equal keys keep their order, and nothing is allocated.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void StableSort<T>(T[] items, float[] sortKeys, int count)
     {
         for (var i = 1; i < count; i++)

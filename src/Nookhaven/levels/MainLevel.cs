@@ -21,6 +21,9 @@ public class MainLevel : Level, ILevel
     private const float LossPause = 4f;
     private const float ArrivalStoppingDistance = 0.1f;
     private const float LadderStoppingDistance = 1.2f;
+
+    /// <summary>Corners each pursuer's path holds before it must grow, more than a level's ways take.</summary>
+    private const int RoutingPathCapacity = 256;
     private static readonly Vector3 LevelViewOffset = new(0f, 0f, -5f);
 
     [Positive] public float playerCountdown = 30f;
@@ -35,6 +38,7 @@ public class MainLevel : Level, ILevel
     private Rope[] ropes = [];
     private CameraController? cameraController;
     private readonly LadderSearch search = new();
+    private NavigationPath[] routingPaths = [];
 
     public event Action? OnGameStartEvent;
 
@@ -132,7 +136,10 @@ public class MainLevel : Level, ILevel
         ladders = [.. SceneObject.GetComponentsInChildren<Ladder>()];
         ladderPlaceHolders = [.. SceneObject.GetComponentsInChildren<LadderPlaceHolder>()];
         ropes = [.. SceneObject.GetComponentsInChildren<Rope>()];
-        search.Prepare(ladders.Length, ladderPlaceHolders.Length);
+        search.Prepare(ladders.Length, ladderPlaceHolders);
+        routingPaths = new NavigationPath[enemies.Length];
+        for (var i = 0; i < routingPaths.Length; i++)
+            routingPaths[i] = new NavigationPath(RoutingPathCapacity);
 
         if (player is not null)
         {
@@ -150,6 +157,9 @@ public class MainLevel : Level, ILevel
             place.SceneObject.SetActive(false);
         foreach (var enemy in enemies)
             enemy.Initialize();
+
+        if (enemies.Length > 0)
+            search.Rehearse(enemies[0], PlayerPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, routingPaths[0]);
 
         cameraController = SceneObject.GetComponentInChildren<CameraController>();
         if (cameraController is not null)
@@ -192,11 +202,12 @@ public class MainLevel : Level, ILevel
 
     private IEnumerator FindWays()
     {
-        foreach (var enemy in enemies)
+        for (var i = 0; i < enemies.Length; i++)
         {
+            var enemy = enemies[i];
             RoutedEnemy = enemy;
             cameraController?.SetTarget(enemy.Transform, Vector3.Zero);
-            yield return FindWay(enemy);
+            yield return FindWay(enemy, routingPaths[i]);
             if (State == GameState.Ended)
             {
                 RoutedEnemy = null;
@@ -208,9 +219,9 @@ public class MainLevel : Level, ILevel
             OnGameEnd(true);
     }
 
-    private IEnumerator FindWay(Enemy enemy)
+    /// <summary>The pursuer's routing; its path, made with the level, serves every query and walk of it.</summary>
+    private IEnumerator FindWay(Enemy enemy, NavigationPath path)
     {
-        var path = new NavigationPath();
         var found = RunSearch(enemy, path);
         if (found.Direct)
         {

@@ -93,6 +93,78 @@ public sealed class NavigationSceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("link", false)]
+    [InlineData("link", true)]
+    [InlineData("wall", false)]
+    [InlineData("wall", true)]
+    public void A_source_moved_after_a_rebuild_counts_where_it_stands_at_the_next_one(string source, bool byItsParent)
+    {
+        // The link starts on the ground and leads to the terrace; the wall shuts the ground off from it.
+        var holder = fixture.Create("Holder");
+        SceneObject moved;
+        if (source == "link")
+        {
+            var link = AddLadder();
+            link.Transform.SetParent(holder.Transform);
+            moved = link.SceneObject;
+        }
+        else
+        {
+            AddLadder();
+            var wall = fixture.Create("Wall", holder.Transform).AddComponent<NavigationObstacle>();
+            wall.Transform.Position = new Vector3(5, 1, 3);
+            wall.Size = new Vector3(10, 2, 0.4f);
+            moved = wall.SceneObject;
+        }
+        var path = new NavigationPath();
+        var start = new Vector3(5, 0, 1);
+        var top = new Vector3(5, 2.5f, 9);
+        surface.Rebuild();
+        surface.CalculatePath(start, top, path);
+        var before = path.Status;
+
+        (byItsParent ? holder.Transform : moved.Transform).Position += new Vector3(30, 0, 0);
+        surface.Rebuild();
+        surface.CalculatePath(start, top, path);
+
+        var expected = source == "link"
+            ? (NavigationPathStatus.Complete, NavigationPathStatus.Partial)
+            : (NavigationPathStatus.Partial, NavigationPathStatus.Complete);
+        Assert.Equal(expected, (before, path.Status));
+    }
+
+    [Fact]
+    public void Once_room_is_reserved_a_rebuild_with_another_walking_height_and_a_wider_ground_allocates_nothing()
+    {
+        AddLadder();
+        var platform = fixture.Create("Platform");
+        platform.Transform.Position = new Vector3(2, 0.15f, 2);
+        platform.AddComponent<NavigationWalkable>().Size = new Vector3(2, 0.3f, 2);
+        platform.SetActive(false);
+        var path = new NavigationPath();
+        for (var warm = 0; warm < 2; warm++)
+        {
+            surface.Rebuild();
+            surface.CalculatePath(new Vector3(5, 0, 1), new Vector3(5, 2.5f, 9), path);
+        }
+        surface.ReserveHeadroom();
+        platform.SetActive(true);
+        var ground = fixture.Engine.Scenes.ActiveScene.Roots.Single(root => root.Name == "Ground").GetComponent<NavigationWalkable>()!;
+        ground.Size = new Vector3(11, 0.2f, 5.5f);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2; i++)
+        {
+            surface.Rebuild();
+            surface.CalculatePath(new Vector3(2, 0.3f, 2), new Vector3(5, 2.5f, 9), path);
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(NavigationPathStatus.Complete, path.Status);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Rebuilding_from_the_scene_and_planning_allocate_nothing_once_warm()
     {

@@ -58,4 +58,25 @@ public class SteadyStepAllocationTests
         SteadyAllocation.AssertNone(() => scene.Step(300));
         Assert.True(atPushed.Heard > 0 && atSensor.Heard > 0, "the scene should keep touching and crossing the sensor");
     }
+
+    /// <summary>Lowers a lid onto the boxes below and lifts it off again, so its contacts with them all begin in one step.</summary>
+    private sealed class Lid(Transform lid) : Component
+    {
+        protected internal override void OnFrame() =>
+            lid.Position = new Vector3(0, 1.35f + 0.3f * MathF.Sin(Time.FrameCount * 0.1f), 0);
+    }
+
+    [Fact]
+    public void Steps_in_which_several_contacts_begin_at_once_allocate_nothing()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var lid = scene.Box("Lid", new Vector3(0, 1.6f, 0), size: new Vector3(8, 0.2f, 2), kinematic: true);
+        for (var i = 0; i < 4; i++)
+            scene.Box("Box" + i, new Vector3(i * 1.8f - 2.7f, 0.5f, 0));
+        scene.Object("Driver", Vector3.Zero).AddComponent(new Lid(lid.Transform));
+        scene.Step(200);
+
+        SteadyAllocation.AssertNone(() => scene.Step(300));
+    }
 }

@@ -21,6 +21,25 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void Switching_an_object_with_children_on_and_off_allocates_nothing()
+    {
+        var piece = fixture.Create("Piece");
+        for (var i = 0; i < 3; i++)
+            fixture.Create("Part" + i, fixture.Create("Side" + i, piece.Transform).Transform).AddComponent<Busy>();
+        piece.SetActive(false);
+        piece.SetActive(true);
+
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                piece.SetActive(false);
+                piece.SetActive(true);
+            }
+        });
+    }
+
+    [Fact]
     public void Steady_frames_with_ticking_components_and_waiting_routines_allocate_nothing()
     {
         for (var i = 0; i < 50; i++)

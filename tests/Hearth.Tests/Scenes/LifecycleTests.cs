@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth.Mathematics;
+using Hearth.Scenes;
 
 namespace Hearth.Tests.Scenes;
 
@@ -27,6 +28,34 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(
             ["r:created", "r:enabled", "r:first", "r:frame", "r:late", "r:disabled", "r:enabled", "r:frame", "r:late", "r:disabled", "r:destroyed"],
             log);
+    }
+
+    /// <summary>Destroys another object when it is first enabled.</summary>
+    private sealed class Destroyer : Component
+    {
+        public SceneObject? Victim { get; set; }
+
+        protected internal override void OnEnabled() => Victim?.Destroy();
+    }
+
+    [Fact]
+    public void Switching_a_tree_on_and_off_reaches_each_child_once_though_a_hook_destroys_a_sibling_on_the_way()
+    {
+        var log = new List<string>();
+        var parent = fixture.Create("Parent");
+        parent.SetActive(false);
+        var first = fixture.Create("First", parent.Transform).AddComponent<Destroyer>();
+        var second = fixture.Create("Second", parent.Transform);
+        second.AddComponent(new HookRecorder { Log = log, Label = "second" });
+        var third = fixture.Create("Third", parent.Transform);
+        third.AddComponent(new HookRecorder { Log = log, Label = "third" });
+        fixture.Create("Grandchild", third.Transform).AddComponent(new HookRecorder { Log = log, Label = "grandchild" });
+        first.Victim = second;
+
+        parent.SetActive(true);
+        parent.SetActive(false);
+
+        Assert.Equal(["third:created", "third:enabled", "grandchild:created", "grandchild:enabled", "third:disabled", "grandchild:disabled"], log);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public sealed class CommandLineTests
     [InlineData("play", "--headless", "--max-seconds", "-1")]
     [InlineData("play", "--headless", "--max-seconds", "NaN")]
     [InlineData("play", "--headless", "--record", "session.txt")]
+    [InlineData("play", "--headless", "--frame-times")]
     [InlineData("play", "--headless", "--level", "level_00")]
     [InlineData("play", "--headless", "--input", "no-such-script.txt")]
     [InlineData("check-levels", "--max-seconds", "0")]

@@ -41,7 +41,7 @@ public sealed class LevelSession : IDisposable
 
     private double StartTime { get; }
 
-    /// <summary>Boots on <paramref name="channel"/> (none: the desktop's default) and builds <paramref name="levelId"/>.</summary>
+    /// <summary>Boots on <paramref name="channel"/> (none: the desktop's default) at <paramref name="levelId"/>, the first level it builds.</summary>
     public static LevelSession Start(string levelId, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
     {
         var game = new TestGame(channel: channel, startLevel: levelId);
@@ -49,6 +49,28 @@ public sealed class LevelSession : IDisposable
         game.RunUntilLevelStarted();
         if (ServiceLocator.Get<LevelManager>()!.CurrentLevelData.id != levelId)
             throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId));
+        return new LevelSession(game, buildTime);
+    }
+
+    /// <summary>
+    /// Boots on <paramref name="channel"/> and builds the catalogue level that <paramref name="choose"/> picks from
+    /// the booted game, switching to it after the first level is built.
+    /// </summary>
+    public static LevelSession Start(Func<Hearth.Engine, IReadOnlyList<LevelData>, LevelData> choose, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
+    {
+        var game = new TestGame(channel: channel);
+        var buildTime = RunUntilBuilt(game, null);
+        game.RunUntilLevelStarted();
+        var catalogue = ServiceLocator.Get<LevelManager>()!;
+        var wanted = choose(game.Engine, catalogue.Levels);
+        if (catalogue.CurrentLevelData.id != wanted.Id)
+        {
+            var before = ServiceLocator.Get<ILevel>();
+            catalogue.SetCurrentLevel(wanted);
+            ServiceLocator.Get<GameStartUp>()!.Reload();
+            buildTime = RunUntilBuilt(game, before);
+            game.RunUntil(() => !ServiceLocator.Get<LoadingScreen>()!.Loading);
+        }
         return new LevelSession(game, buildTime);
     }
 

@@ -1,0 +1,35 @@
+using Hearth;
+using Hearth.Scenes;
+using Korvane.LevelSystem;
+using Nookhaven.Views;
+
+namespace Nookhaven.Benchmarks;
+
+/// <summary>
+/// Which catalogue level keeps the pursuers' ladder search busiest, whatever the levels are called: the one
+/// whose search rebuilds the surfaces most, with the most ladders times ladder places, then the most pursuers.
+/// </summary>
+public static class BusiestLevelChoice
+{
+    /// <summary>Builds each level's template under an inactive holder, where nothing of it wakes, and counts its parts.</summary>
+    public static LevelData Pick(Engine engine, IReadOnlyList<LevelData> levels)
+    {
+        var holder = new SceneObject(engine, "BusiestLevelCount");
+        holder.SetActive(false);
+        var best = levels[0];
+        var bestLoad = (-1, -1);
+        foreach (var level in levels)
+        {
+            var built = level.LevelTemplate.Instantiate(holder.Transform);
+            var ladders = built.GetComponentsInChildren<Ladder>(includeInactive: true).Count;
+            var places = built.GetComponentsInChildren<LadderPlaceHolder>(includeInactive: true).Count;
+            var pursuers = built.GetComponentsInChildren<Enemy>(includeInactive: true).Count;
+            var load = (ladders * places, pursuers);
+            if (load.CompareTo(bestLoad) > 0)
+                (best, bestLoad) = (level, load);
+            built.Destroy();
+        }
+        holder.Destroy();
+        return best;
+    }
+}
