@@ -63,9 +63,11 @@ internal static class CommandLine
     private static Command CheckLevelsCommand(Option<string?> dataDir, Option<string> channel)
     {
         var maxSeconds = new Option<double>("--max-seconds") { Description = "seconds of the game's clock each run may take before it counts as a timeout", DefaultValueFactory = _ => 300 };
-        var command = new Command("check-levels", "play every level idle (must lose) and with its solution (must win), and print a table") { maxSeconds };
+        var only = new Option<string[]>("--level") { Description = "check only this catalogue level (may be given more than once); every level's solution is still tried on it" };
+        var plays = new Option<bool>("--plays") { Description = "also print every play of every checked level with its result" };
+        var command = new Command("check-levels", "play every level with its solution (must win), idle (must lose), trivial plays and the other levels' solutions (must not win), and print a table") { maxSeconds, only, plays };
         command.SetAction(result => Refusal(result, dataDir, channel) ?? MaxSecondsRefusal(result.GetValue(maxSeconds))
-            ?? CheckLevels.Run(Options(result, dataDir, channel), result.GetValue(maxSeconds), Console.Out, Console.Error));
+            ?? CheckLevels.Run(Options(result, dataDir, channel), result.GetValue(maxSeconds), Console.Out, Console.Error, result.GetValue(only) ?? [], result.GetValue(plays)));
         return command;
     }
 

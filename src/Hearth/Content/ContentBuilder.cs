@@ -11,7 +11,7 @@ namespace Hearth.Content;
 /// </summary>
 internal sealed class ContentBuilder
 {
-    private static readonly HashSet<string> nodeKeys = ["name", "template", "active", "hidden", "position", "rotation", "scale", "components", "children", "overrides"];
+    private static readonly HashSet<string> nodeKeys = ["name", "template", "active", "hidden", "position", "rotation", "scale", "components", "children", "overrides", "from", "to"];
     private static readonly HashSet<string> overrideKeys = ["active", "position", "rotation", "scale", "components", "children"];
 
     /// <summary>No level reaches this far from the origin; a position beyond it is a slip of the keyboard that would wreck the physics.</summary>
@@ -45,6 +45,9 @@ internal sealed class ContentBuilder
     public static SceneObject Build(Engine engine, ContentDocument document, Transform? parent)
     {
         var builder = new ContentBuilder(engine, document.Path);
+        var defaults = TemplateParameters.Declared(document);
+        if (defaults.Count > 0)
+            document = TemplateParameters.Apply(document, defaults);
         var root = builder.CreateTemplate(document, parent, parent?.SceneObject.Path, namedAt: null);
         builder.Finish([root.Object], [root.Active]);
         return root.Object;
@@ -106,10 +109,11 @@ internal sealed class ContentBuilder
         var context = fileContext with { ObjectPath = path };
         if (name is not null && (name.Length == 0 || name.Contains('/')))
             throw context.WithField("name").Error("a name is not empty and has no \"/\", which separates the names of a reference");
+        var declared = node.TryGetProperty("template", out var named) && named.ValueKind == JsonValueKind.String ? DeclaredParameters(ValueReader.ReadName(named, context.WithField("template")), context) : [];
         foreach (var property in node.EnumerateObject())
         {
-            if (!nodeKeys.Contains(property.Name))
-                throw context.WithField(property.Name).Error("unknown object key");
+            if (!nodeKeys.Contains(property.Name) && !declared.ContainsKey(property.Name))
+                throw context.WithField(property.Name).Error(declared.Count == 0 ? "unknown object key" : $"unknown object key (its template's parameters are {string.Join(", ", declared.Keys)})");
         }
 
         SceneObject sceneObject;
@@ -119,7 +123,8 @@ internal sealed class ContentBuilder
             if (templateValue.ValueKind != JsonValueKind.String)
                 throw context.WithField("template").Error("expected a template path");
             var template = (Template)ReadTemplate(ValueReader.ReadName(templateValue, context.WithField("template")), context.WithField("template"));
-            (sceneObject, active) = CreateTemplate(template.Document, parent, parentPath, context);
+            var document = WithParameters(template.Document, node, context);
+            (sceneObject, active) = CreateTemplate(document, parent, parentPath, context);
             if (name is not null)
                 sceneObject.Name = name;
         }
@@ -137,6 +142,8 @@ internal sealed class ContentBuilder
         }
 
         active = ApplyCommon(node, sceneObject, context, active);
+        if (node.TryGetProperty("from", out _) || node.TryGetProperty("to", out _))
+            PlaceBetween(node, sceneObject, context);
         AddChildren(node, sceneObject, path, fileContext);
         if (node.TryGetProperty("overrides", out var overrides))
             ApplyOverrides(overrides, sceneObject, path, fileContext);
@@ -178,6 +185,74 @@ internal sealed class ContentBuilder
         if (node.TryGetProperty("components", out var components))
             AddComponents(components, sceneObject, context);
         return active;
+    }
+
+    private Dictionary<string, float> DeclaredParameters(string templatePath, ReadContext context) =>
+        TemplateParameters.Declared(((Template)ReadTemplate(templatePath, context.WithField("template"))).Document);
+
+    /// <summary>
+    /// The template's text as this node builds it: with the node's parameter values over the declared defaults,
+    /// and with "length" the distance of a from/to pair.
+    /// </summary>
+    private static ContentDocument WithParameters(ContentDocument template, JsonElement node, ReadContext context)
+    {
+        var values = TemplateParameters.Declared(template);
+        if (values.Count == 0)
+            return template;
+        foreach (var property in node.EnumerateObject())
+        {
+            if (values.ContainsKey(property.Name))
+                values[property.Name] = (float)ValueReader.Read(property.Value, typeof(float), context.WithField(property.Name))!;
+        }
+        if (node.TryGetProperty("from", out _) && node.TryGetProperty("to", out _))
+        {
+            if (!values.ContainsKey(TemplateParameters.LengthName))
+                throw context.WithField("from").Error($"from and to set a length, and the template takes none (its parameters are {string.Join(", ", values.Keys)})");
+            if (node.TryGetProperty(TemplateParameters.LengthName, out _))
+                throw context.WithField(TemplateParameters.LengthName).Error("from and to set the length already");
+            var (from, to) = ReadEnds(node, context);
+            values[TemplateParameters.LengthName] = Vector3.Distance(from, to);
+        }
+        return TemplateParameters.Apply(template, values);
+    }
+
+    /// <summary>A piece laid from one point to another: it stands at their middle with its length axis (x) along them.</summary>
+    private static void PlaceBetween(JsonElement node, SceneObject sceneObject, ReadContext context)
+    {
+        if (!node.TryGetProperty("template", out _))
+            throw context.WithField("from").Error("from and to lay a template's piece; name the template");
+        if (node.TryGetProperty("position", out _) || node.TryGetProperty("rotation", out _))
+            throw context.WithField("from").Error("from and to place the object already; give them or position and rotation, not both");
+        var (from, to) = ReadEnds(node, context);
+        var along = to - from;
+        sceneObject.Transform.LocalPosition = (from + to) / 2f;
+        sceneObject.Transform.LocalRotation = Rotations.FromEuler(0f, MathF.Atan2(-along.Z, along.X) * 180f / MathF.PI, 0f);
+    }
+
+    private static (Vector3 From, Vector3 To) ReadEnds(JsonElement node, ReadContext context)
+    {
+        if (!node.TryGetProperty("from", out var fromValue) || !node.TryGetProperty("to", out var toValue))
+            throw context.WithField(node.TryGetProperty("from", out _) ? "to" : "from").Error("a piece laid between two points needs both from and to");
+        var from = ReadGroundPoint(fromValue, context.WithField("from"));
+        var to = ReadGroundPoint(toValue, context.WithField("to"));
+        if (Vector3.DistanceSquared(from, to) < 1e-6f)
+            throw context.WithField("to").Error("from and to are the same point, so the piece has no direction");
+        if (MathF.Abs(from.Y - to.Y) > 1e-4f)
+            throw context.WithField("to").Error("from and to stand at different heights; a piece laid between them stays level");
+        return (from, to);
+    }
+
+    /// <summary>[x, z] on the ground, or [x, y, z].</summary>
+    private static Vector3 ReadGroundPoint(JsonElement value, ReadContext context)
+    {
+        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2)
+        {
+            var point = (Vector2)ValueReader.Read(value, typeof(Vector2), context)!;
+            return ReadPosition(JsonSerializer.SerializeToElement(new[] { point.X, 0f, point.Y }), context);
+        }
+        return value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3
+            ? ReadPosition(value, context)
+            : throw context.Error($"expected [x, z] or [x, y, z], found {value.GetRawText()}");
     }
 
     private static Vector3 ReadPosition(JsonElement value, ReadContext context)
@@ -244,13 +319,24 @@ internal sealed class ContentBuilder
                 if (!overrideKeys.Contains(property.Name))
                     throw targetContext.WithField(property.Name).Error("unknown override key");
             }
-            // Objects are built inactive, so only an override that names "active" may set the flag: one that
-            // only changes a component would otherwise switch off a child its template made active.
-            var active = ApplyCommon(entry.Value, target, targetContext, target.ActiveSelf);
-            if (entry.Value.TryGetProperty("active", out _))
-                activeFlags.Add((target, active));
+            var active = ApplyCommon(entry.Value, target, targetContext, PendingActive(target));
+            activeFlags.Add((target, active));
             AddChildren(entry.Value, target, $"{path}/{entry.Name}", fileContext);
         }
+    }
+
+    /// <summary>
+    /// The active flag an object is to get when the build finishes: every object is made inactive while it is
+    /// built, so an override that says nothing of "active" keeps the flag its own node gave it.
+    /// </summary>
+    private bool PendingActive(SceneObject sceneObject)
+    {
+        for (var i = activeFlags.Count - 1; i >= 0; i--)
+        {
+            if (activeFlags[i].Object == sceneObject)
+                return activeFlags[i].Active;
+        }
+        return sceneObject.ActiveSelf;
     }
 
     private object ReadTemplate(string path, ReadContext context)

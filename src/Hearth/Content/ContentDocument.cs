@@ -36,6 +36,9 @@ public sealed class ContentDocument
         }
     }
 
+    /// <summary>A document made from another's tree (a template with its parameters worked out), named as the file it came from.</summary>
+    internal static ContentDocument FromRoot(string path, JsonElement root) => new(path, root);
+
     public static ContentDocument Read(string path, string fullPath)
     {
         string text;

@@ -111,4 +111,27 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Equal("Popup/Panel/Card", error.ObjectPath);
         Assert.Equal("name", error.Field);
     }
+
+    [Fact]
+    public void An_override_that_says_nothing_of_active_keeps_the_child_as_its_template_made_it()
+    {
+        fixture.WriteAsset("templates/rig.json", """
+            { "name": "Rig", "children": [ { "name": "Eye", "components": [ { "type": "Probe", "speed": 1 } ] }, { "name": "Spare", "active": false } ] }
+            """);
+        fixture.WriteAsset("scenes/S.json", """
+            { "objects": [
+              { "name": "Moved", "template": "templates/rig.json", "overrides": { "Eye": { "position": [0, 1, 0], "components": [ { "type": "Probe", "speed": 2 } ] }, "Spare": { "position": [1, 0, 0] } } },
+              { "name": "Off", "template": "templates/rig.json", "overrides": { "Eye": { "active": false }, "Spare": { "active": true } } } ] }
+            """);
+        fixture.Engine.Scenes.LoadScene("S");
+
+        var scene = fixture.Engine.Scenes.ActiveScene;
+        var moved = scene.Find("Moved")!.Transform;
+        Assert.True(moved.Find("Eye")!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(2, moved.Find("Eye")!.SceneObject.GetComponent<Probe>()!.speed);
+        Assert.False(moved.Find("Spare")!.SceneObject.ActiveSelf);
+        var off = scene.Find("Off")!.Transform;
+        Assert.False(off.Find("Eye")!.SceneObject.ActiveSelf);
+        Assert.True(off.Find("Spare")!.SceneObject.ActiveInHierarchy);
+    }
 }

@@ -86,7 +86,7 @@ public class PursuerTests
     [Fact]
     public void A_tied_ladder_given_a_path_that_leads_nowhere_is_frozen_where_it_stands_and_not_set_onto_the_place()
     {
-        using var session = LevelSession.Start("level_11");
+        using var session = LevelSession.StartFixture("tied_ladder");
         var tied = session.Level.Ladders.Single(l => l.GetComponent<CanBeGrabbedObject>()!.HasRope);
         var place = session.Level.LadderPlaceHolders[0].Transform;
         var stood = tied.Transform.Position;

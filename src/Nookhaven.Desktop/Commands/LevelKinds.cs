@@ -1,0 +1,13 @@
+using Nookhaven.Views;
+
+namespace Nookhaven.Desktop.Commands;
+
+/// <summary>The kinds of level the checker can read, asked in order; the first that reads a level checks it.</summary>
+internal static class LevelKinds
+{
+    private static readonly ILevelKind[] kinds = [new PursuerLevelKind()];
+
+    public static ILevelKind? Find(ILevel level) => kinds.FirstOrDefault(kind => kind.Reads(level));
+
+    public static ILevelKind? ByName(string name) => kinds.FirstOrDefault(kind => kind.Name == name);
+}
