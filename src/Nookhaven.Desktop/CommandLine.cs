@@ -37,9 +37,11 @@ internal static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "play on a manual clock without a window, printing a JSON line per level session" };
         var maxSeconds = new Option<double>("--max-seconds") { Description = "headless: stop after this many seconds of the game's clock (a session cut short is a timeout)", DefaultValueFactory = _ => 600 };
         var sessions = new Option<int>("--sessions") { Description = "headless: level sessions to play, pressing on after each result", DefaultValueFactory = _ => 1 };
+        var loseEvery = new Option<int>("--lose-every") { Description = "headless: play every Nth session idle (one move, then Done) so that it is lost and retried; tutorials keep their script" };
+        var diagnostics = new Option<bool>("--diagnostics") { Description = "headless: add to each session's line what the game held as its scene came up (heap after a full collection, scene objects, routines, tween targets, event-bus listeners, resident memory)" };
         var frameTimes = new Option<bool>("--frame-times") { Description = "in a window: after each level session, print how long its frames took from the first move to the result popup (median, 99th percentile, worst)" };
         var (level, input, record) = (LevelOption(), InputOption(), RecordOption());
-        var command = new Command("play", "play the game") { headless, level, input, sessions, maxSeconds, record, frameTimes };
+        var command = new Command("play", "play the game") { headless, level, input, sessions, maxSeconds, record, frameTimes, loseEvery, diagnostics };
         command.SetAction(result =>
         {
             if (Refusal(result, dataDir, channel) is { } refused)
@@ -53,9 +55,12 @@ internal static class CommandLine
                 return Refuse("--record records a window session; headless play has no input of its own to record");
             if (result.GetValue(sessions) < 1)
                 return Refuse($"--sessions {result.GetValue(sessions)} must be 1 or more");
+            if (result.GetValue(loseEvery) < 0)
+                return Refuse($"--lose-every {result.GetValue(loseEvery)} must be 0 (none) or more");
             if (MaxSecondsRefusal(result.GetValue(maxSeconds)) is { } tooLong)
                 return tooLong;
-            return HeadlessPlay.Run(options, result.GetValue(maxSeconds), Console.Out, Console.Error, result.GetValue(input), result.GetValue(sessions));
+            return HeadlessPlay.Run(options, result.GetValue(maxSeconds), Console.Out, Console.Error, result.GetValue(input), result.GetValue(sessions),
+                result.GetValue(loseEvery), result.GetValue(diagnostics));
         });
         return command;
     }
@@ -111,7 +116,7 @@ internal static class CommandLine
 
     private static Option<string?> LevelOption() => new("--level") { Description = "the catalogue id of the level to start at (made current in the data folder's save)" };
 
-    private static Option<string?> InputOption() => new("--input") { Description = "an input script to play in every level session" };
+    private static Option<string?> InputOption() => new("--input") { Description = "an input script to play in every level session; headless, also a folder of scripts named by level id (ID.txt), each played in its level's sessions" };
 
     private static Option<string?> RecordOption() => new("--record") { Description = "window: write the first level session's input as a script that replays it" };
 

@@ -28,6 +28,7 @@ public sealed class SceneManager
     /// <summary>Real seconds a load takes to reach 0.9, to show loading screens as a slow device would; 0 loads at once.</summary>
     public float SimulatedLoadSeconds { get; set; }
 
+    /// <summary>Raised once a scene is built in place of the last, which is gone: nothing of it is held any more.</summary>
     public event Action<Scene>? SceneActivated;
 
     public IEnumerable<Scene> LoadedScenes
@@ -43,6 +44,7 @@ public sealed class SceneManager
     public Scene LoadScene(string sceneName)
     {
         Activate(sceneName, engine.Assets.LoadScene(sceneName));
+        SceneActivated?.Invoke(ActiveScene);
         return ActiveScene;
     }
 
@@ -75,6 +77,7 @@ public sealed class SceneManager
             return;
         pending.RemoveAt(0);
         Activate(operation.SceneName, operation.Document);
+        SceneActivated?.Invoke(ActiveScene);
         operation.Progress = 1f;
         operation.IsDone = true;
         operation.RaiseCompleted();
@@ -88,6 +91,5 @@ public sealed class SceneManager
         engine.FlushDestruction();
         ActiveScene = new Scene(sceneName);
         ContentBuilder.BuildScene(engine, document);
-        SceneActivated?.Invoke(ActiveScene);
     }
 }

@@ -13,6 +13,21 @@ public sealed class RoutineScheduler
 
     public int Count => routines.Count;
 
+    /// <summary>Routines still running: those stopped since the last frame are counted out before the frame drops them.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var routine in routines)
+            {
+                if (routine.IsRunning)
+                    count++;
+            }
+            return count;
+        }
+    }
+
     public Routine Start(Component? owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);

@@ -30,6 +30,18 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
+    /// <summary>How many distinct objects active tweens animate; tweens without a target are not counted.</summary>
+    public int ActiveTargetCount()
+    {
+        var targets = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var tween in tweens)
+        {
+            if (tween.IsActive && tween.Target is { } target)
+                targets.Add(target);
+        }
+        return targets.Count;
+    }
+
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Add(new ValueTween<float>(getter, setter, end, duration, DefaultEase, TweenMath.FloatLerp));
 

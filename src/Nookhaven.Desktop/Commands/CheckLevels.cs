@@ -13,13 +13,18 @@ namespace Nookhaven.Desktop.Commands;
 /// and every other level's solution, none of which may win. Each play boots its own engine, so the plays run in
 /// parallel. Prints one row per level in catalogue order, with the props its solution moves and the player-phase
 /// seconds it needs as the level's difficulty and how many trivial plays and foreign solutions it resisted; game
-/// figures only, so every run prints the same table. How long it took goes to the error stream.
+/// figures only, so every run prints the same table. How long it took goes to the error stream. A tutorial
+/// cannot be lost and is meant to be won by the first easy play: it is played by its solution, and idle for a
+/// short while only, which must not win it.
 /// </summary>
 internal static class CheckLevels
 {
     public const string SolutionFolder = "solutions";
 
     private const string RowFormat = "{0,-12} {1,-9} {2,-8} {3,5} {4,6} {5,-6} {6,7} {7,7}  {8,-34} {9}";
+
+    /// <summary>Seconds of the game's clock, start-up included, that idle play of a tutorial is given to win it by mistake.</summary>
+    private const double TutorialIdleSeconds = 30;
 
     /// <summary>How many of the plays that won a level its verdict names; the rest are counted.</summary>
     private const int NamedWinners = 3;
@@ -28,9 +33,11 @@ internal static class CheckLevels
     /// <param name="listPlays">Also print each play of each checked level and how it went.</param>
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, IReadOnlyCollection<string>? only = null, bool listPlays = false) => CommandErrors.Guard(options, error, () =>
     {
-        var clock = Stopwatch.StartNew();
         GameContent.Check(options.AssetRoot);
-        var levels = LevelCatalogue.Read(options.AssetRoot).Levels.Select(level => level.Id).ToArray();
+        var clock = Stopwatch.StartNew();
+        var catalogue = LevelCatalogue.Read(options.AssetRoot).Levels;
+        var levels = catalogue.Select(level => level.Id).ToArray();
+        var tutorials = catalogue.Where(level => level.Tutorial).Select(level => level.Id).ToHashSet();
         if (only?.FirstOrDefault(id => !levels.Contains(id)) is { } unknown)
             throw new UsageException($"unknown level '{unknown}': {LevelCatalogue.CataloguePath} has {string.Join(", ", levels)}");
         var checkedLevels = only is { Count: > 0 } ? levels.Where(only.Contains).ToArray() : levels;
@@ -57,10 +64,10 @@ internal static class CheckLevels
             }
         }
 
-        var jobs = checkedLevels.SelectMany(id => PlaysOf(id, levels, solutions).Select(play => (Level: id, Play: play))).ToArray();
+        var jobs = checkedLevels.SelectMany(id => PlaysOf(id, levels, solutions, tutorials.Contains(id)).Select(play => (Level: id, Play: play))).ToArray();
         var outcomes = new PlayOutcome[jobs.Length];
         Parallel.For(0, jobs.Length, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-            i => outcomes[i] = PlayOnce(options, jobs[i].Level, maxSeconds, jobs[i].Play));
+            i => outcomes[i] = PlayOnce(options, jobs[i].Level, tutorials.Contains(jobs[i].Level) ? Math.Min(maxSeconds, TutorialIdleSeconds) : maxSeconds, jobs[i].Play));
 
         output.WriteLine(RowFormat, "level", "kind", "solution", "props", "phase", "idle", "trivial", "foreign", "props the solution moves", "verdict");
         var failed = 0;
@@ -88,11 +95,13 @@ internal static class CheckLevels
         return malformed ? 2 : failed == 0 ? 0 : 1;
     });
 
-    private static IEnumerable<CheckPlay> PlaysOf(string id, string[] levels, Dictionary<string, InputScript> solutions)
+    private static IEnumerable<CheckPlay> PlaysOf(string id, string[] levels, Dictionary<string, InputScript> solutions, bool tutorial)
     {
         if (solutions.TryGetValue(id, out var own))
             yield return ScriptPlay("solution", PlayFamily.Solution, own);
         yield return new CheckPlay("idle", PlayFamily.Idle, (engine, sessions) => new IdleInput(engine, sessions));
+        if (tutorial)
+            yield break;
         foreach (var play in TrivialPlays.All)
             yield return play;
         foreach (var other in levels)
@@ -122,6 +131,8 @@ internal static class CheckLevels
         var kindRules = played.Select(entry => entry.Outcome).FirstOrDefault(outcome => outcome.Kind is not null) is { } first ? LevelKinds.ByName(first.Kind!) : null;
         if (kindRules is { IdleMustLose: true } && idle.Session.Result != SessionResult.Lost)
             problems.Add("idle play does not lose");
+        else if (kindRules is not null && kindRules.MustNotWin(PlayFamily.Idle) && idle.Won)
+            problems.Add("idle play wins");
         var mustNotWin = played.Where(entry => entry.Play.Family is PlayFamily.Trivial or PlayFamily.Foreign && (kindRules?.MustNotWin(entry.Play.Family) ?? true)).ToList();
         foreach (var family in new[] { PlayFamily.Foreign, PlayFamily.Trivial })
         {

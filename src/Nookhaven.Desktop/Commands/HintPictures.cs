@@ -34,12 +34,13 @@ internal sealed class HintPictures(GameOptions options, List<string> levels, str
             return 2;
         }
         var catalogue = LevelCatalogue.Read(options.AssetRoot);
-        var levels = catalogue.Levels.Where(level => (levelId is null || level.Id == levelId) && File.Exists(SolutionPath(options, level.Id))).Select(level => level.Id).ToList();
+        // A tutorial cannot be lost, so its hint picture would never be shown.
+        var levels = catalogue.Levels.Where(level => (levelId is null || level.Id == levelId) && !level.Tutorial && File.Exists(SolutionPath(options, level.Id))).Select(level => level.Id).ToList();
         if (levels.Count == 0)
         {
             Console.Error.WriteLine(levelId is null
                 ? $"error: no level of {LevelCatalogue.CataloguePath} has a solution under {SolutionFolder}/"
-                : $"error: level '{levelId}' is not in {LevelCatalogue.CataloguePath} or has no {SolutionFolder}/{levelId}.txt");
+                : $"error: level '{levelId}' is not in {LevelCatalogue.CataloguePath}, is a tutorial or has no {SolutionFolder}/{levelId}.txt");
             return 2;
         }
         Directory.CreateDirectory(outputFolder);

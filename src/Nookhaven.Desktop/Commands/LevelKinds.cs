@@ -5,7 +5,7 @@ namespace Nookhaven.Desktop.Commands;
 /// <summary>The kinds of level the checker can read, asked in order; the first that reads a level checks it.</summary>
 internal static class LevelKinds
 {
-    private static readonly ILevelKind[] kinds = [new PursuerLevelKind()];
+    private static readonly ILevelKind[] kinds = [new PursuerLevelKind(), new TutorialLevelKind()];
 
     public static ILevelKind? Find(ILevel level) => kinds.FirstOrDefault(kind => kind.Reads(level));
 

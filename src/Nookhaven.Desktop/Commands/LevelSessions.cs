@@ -12,7 +12,8 @@ namespace Nookhaven.Desktop.Commands;
 internal sealed class LevelSessions(Engine engine)
 {
     private ILevel? level;
-    private ILevel? endedLevel;
+    // Weak: the ended level's objects are gone with its scene, and a long run's heap should not hold them.
+    private WeakReference<ILevel>? endedLevel;
     private bool? won;
     private double startTime;
     private long startFrame;
@@ -54,7 +55,7 @@ internal sealed class LevelSessions(Engine engine)
         if (!NookhavenGame.IsLevelRunning(engine))
             return false;
         engine.Services.TryGet<ILevel>(out var running);
-        if (running == endedLevel)
+        if (endedLevel is not null && endedLevel.TryGetTarget(out var ended) && ended == running)
             return false;
         engine.Services.TryGet<LevelManager>(out var catalogue);
         level = running;
@@ -75,7 +76,7 @@ internal sealed class LevelSessions(Engine engine)
         ended.OnGameEndEvent -= OnGameEnd;
         Result = new SessionResult(levelId, display, result, engine.Time.GameTimeAsDouble - startTime,
             ended is MainLevel main ? main.DoneTime : 0, engine.Time.FrameCount - startFrame);
-        endedLevel = ended;
+        endedLevel = new WeakReference<ILevel>(ended);
         level = null;
     }
 }

@@ -31,6 +31,9 @@ public static class EventDispatcher
             listener?.Invoke(eventType, data);
     }
 
+    /// <summary>Listeners of every event type together.</summary>
+    public static int TotalListenerCount => CallbackDict.Values.Sum(list => list.Count);
+
     /// <summary>Whether a list exists for the type; dispatching creates one, which callers may check.</summary>
     internal static int ListenerCount(EventType eventType) => CallbackDict.TryGetValue(eventType, out var list) ? list.Count : -1;
 

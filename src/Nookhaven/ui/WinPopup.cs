@@ -14,6 +14,13 @@ public sealed class WinPopup : BasePopup, IMainButtonPopup
     /// <summary>Game seconds after showing before the popup counts as settled, when a channel may show its interstitial.</summary>
     [ContentField] private float plaqueDelay = 0.5f;
 
+    [ContentField] private Text? message = null;
+
+    /// <summary>The message after a tutorial, which had nobody to keep out; the authored one after any other level.</summary>
+    [ContentField] private string tutorialMessage = "";
+
+    private string? levelMessage;
+
     public Button? MainButton => nextButton;
 
     protected override void BeforeShow(object? data)
@@ -21,6 +28,12 @@ public sealed class WinPopup : BasePopup, IMainButtonPopup
         SdkController.creatYsAD(true);
         SDKUseUI.Instance?.ShowMoreBtn(true);
         ServiceLocator.Get<SoundManager>()?.PlayWinScreen();
+        if (message is not null)
+        {
+            levelMessage ??= message.Value;
+            var tutorial = ServiceLocator.Get<LevelManager>()?.CurrentLevelData.Tutorial == true;
+            message.Value = tutorial && tutorialMessage.Length > 0 ? tutorialMessage : levelMessage;
+        }
         Invoke(nameof(Settled), plaqueDelay);
     }
 

@@ -78,6 +78,28 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Single(copy.Components);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_override_that_leaves_the_active_flag_alone_keeps_the_authored_one_of_a_nested_template_child(bool authoredActive)
+    {
+        fixture.WriteAsset("templates/label.json", $$"""
+            { "name": "Label", "children": [ { "name": "Words", "active": {{(authoredActive ? "true" : "false")}}, "components": [ { "type": "Probe", "speed": 1 } ] } ] }
+            """);
+        fixture.WriteAsset("templates/sign.json", """
+            { "name": "Sign", "children": [ { "name": "Board", "template": "templates/label.json" } ] }
+            """);
+        fixture.WriteAsset("scenes/Signs.json", """
+            { "objects": [ { "name": "Sign", "template": "templates/sign.json",
+                "overrides": { "Board/Words": { "components": [ { "type": "Probe", "speed": 7 } ] } } } ] }
+            """);
+        fixture.Engine.Scenes.LoadScene("Signs");
+
+        var words = fixture.Engine.Scenes.ActiveScene.Find("Sign/Board/Words")!;
+        Assert.Equal(7, words.GetComponent<Probe>()!.speed);
+        Assert.Equal(authoredActive, words.ActiveInHierarchy);
+    }
+
     [Fact]
     public void An_override_adds_children_after_the_templates_own_and_they_can_be_referenced()
     {

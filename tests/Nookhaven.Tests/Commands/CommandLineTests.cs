@@ -90,7 +90,7 @@ public sealed class CommandLineTests
         using var data = new TemporaryFolder();
         File.WriteAllText(data.File("lose.txt"), "0 stick 0 1\r0.3 stick 0 0\r0.5 done\r");
 
-        var (exit, output, _) = Run(data.Path, "play", "--headless", "--input", data.File("lose.txt"), "--data-dir", data.File("game"));
+        var (exit, output, _) = Run(data.Path, "play", "--headless", "--level", "level_01", "--input", data.File("lose.txt"), "--data-dir", data.File("game"));
 
         Assert.Equal(0, exit);
         Assert.Contains("\"result\":\"lost\"", output);

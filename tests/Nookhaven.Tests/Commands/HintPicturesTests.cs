@@ -64,7 +64,8 @@ public sealed class HintPicturesTests
     }
 
     [Theory]
-    [InlineData("--level", "level_99", "error: level 'level_99' is not in catalogue.json or has no solutions/level_99.txt")]
+    [InlineData("--level", "level_99", "error: level 'level_99' is not in catalogue.json, is a tutorial or has no solutions/level_99.txt")]
+    [InlineData("--level", "tut_grab", "error: level 'tut_grab' is not in catalogue.json, is a tutorial or has no solutions/tut_grab.txt")]
     [InlineData("--size", "8", "error: --size 8 must be between 64 and 4096 pixels")]
     public void A_level_without_a_solution_or_a_size_out_of_range_is_refused_before_any_window_opens(string option, string value, string message)
     {

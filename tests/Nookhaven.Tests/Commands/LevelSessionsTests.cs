@@ -25,7 +25,7 @@ public sealed class LevelSessionsTests
     [Fact]
     public void Idle_play_moves_once_presses_Done_as_soon_as_it_shows_and_loses_and_the_ended_level_starts_nothing_until_the_main_button_is_pressed()
     {
-        using var game = new TestGame();
+        using var game = new TestGame(startLevel: "level_01");
         var sessions = new LevelSessions(game.Engine);
         var presser = new PointerPresser(game.Engine);
         var idle = new IdleInput(game.Engine, sessions);

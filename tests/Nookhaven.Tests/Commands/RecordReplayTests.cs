@@ -34,7 +34,7 @@ public sealed class RecordReplayTests
     {
         SessionResult recorded;
         string script;
-        using (var game = new TestGame())
+        using (var game = new TestGame(startLevel: "level_01"))
         {
             var sessions = new LevelSessions(game.Engine);
             using var recorder = new InputScriptRecorder(game.Engine, MainPopup.DoneButtonName);
@@ -57,7 +57,7 @@ public sealed class RecordReplayTests
         }
 
         SessionResult? replayed = null;
-        using (var game = new TestGame())
+        using (var game = new TestGame(startLevel: "level_01"))
         {
             var loop = new HeadlessLoop(game.Host, new LevelSessions(game.Engine));
             var player = new InputScriptPlayer(game.Engine, InputScriptParser.Parse(Encoding.UTF8.GetBytes(script), "recorded"), MainPopup.DoneButtonName);

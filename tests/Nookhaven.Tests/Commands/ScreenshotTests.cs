@@ -20,11 +20,11 @@ public sealed class ScreenshotTests
 
         AssertPng(png);
         Assert.DoesNotContain("stood still", said);
-        // The level asked for became the current one, as its place in the catalogue.
+        // The level asked for became the current one, as its place in the catalogue (after the two tutorials).
         var shown = new StringWriter();
         Assert.Equal(0, SaveCommands.Show(folder.Path, null, shown, new StringWriter()));
         using var tree = System.Text.Json.JsonDocument.Parse(shown.ToString());
-        Assert.Equal(1, tree.RootElement.GetProperty("CUR_LEVEL").GetProperty("int").GetInt32());
+        Assert.Equal(3, tree.RootElement.GetProperty("CUR_LEVEL").GetProperty("int").GetInt32());
     }
 
     [SkippableFact]

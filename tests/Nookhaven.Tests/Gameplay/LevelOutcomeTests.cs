@@ -9,8 +9,12 @@ public class LevelOutcomeTests
     public static TheoryData<string> Levels =>
         new(Nookhaven.Desktop.Commands.LevelCatalogue.Read(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Select(level => level.Id));
 
+    /// <summary>The levels of the catalogue that can be lost: a tutorial has nobody coming and no countdown.</summary>
+    public static TheoryData<string> LosableLevels =>
+        new(Nookhaven.Desktop.Commands.LevelCatalogue.Read(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Where(level => !level.Tutorial).Select(level => level.Id));
+
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LosableLevels))]
     public void Moving_once_and_pressing_done_loses(string levelId)
     {
         using var session = LevelSession.StartIdle(levelId);

@@ -27,9 +27,11 @@ public sealed class LevelSession : IDisposable
 
     public MainLevel Level => (MainLevel)ServiceLocator.Get<ILevel>()!;
 
+    public TutorialLevel Tutorial => (TutorialLevel)ServiceLocator.Get<ILevel>()!;
+
     public UIController UI => ServiceLocator.Get<UIController>()!;
 
-    public Player2 Player => Level.Player!;
+    public Player2 Player => ServiceLocator.Get<ILevel>() is TutorialLevel tutorial ? tutorial.Player! : Level.Player!;
 
     /// <summary>Game seconds since the level's interface came up.</summary>
     public double Time => Game.Engine.Time.GameTimeAsDouble - StartTime;

@@ -10,14 +10,15 @@ namespace Nookhaven.Tests.Gameplay;
 public class ReactionTests
 {
     [Theory]
-    [InlineData(0, true)]
+    // The first level with pursuers is the counter's third: the two tutorials come before it.
     [InlineData(2, true)]
     [InlineData(3, false)]
+    [InlineData(4, false)]
     public void Pursuers_wait_with_their_indicator_and_show_the_seeker_hint_on_the_first_three_levels_only(int displayLevel, bool hint)
     {
         using var session = LevelSession.StartFixture("yard");
         var first = session.Level;
-        for (var i = 0; i < displayLevel; i++)
+        while (ServiceLocator.Get<LevelManager>()!.DisplayLevel < displayLevel)
             ServiceLocator.Get<LevelManager>()!.OnLevelCompleted();
         ServiceLocator.Get<GameStartUp>()!.Reload();
         session.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && ServiceLocator.Get<ILevel>() != first);

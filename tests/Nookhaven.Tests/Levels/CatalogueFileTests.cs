@@ -75,7 +75,7 @@ public sealed class CatalogueFileTests : IDisposable
         var catalogue = assets.Get<LevelManager>("catalogue.json");
         catalogue.SetDefaultOrder();
 
-        Assert.Equal("level_01", catalogue.MakeNewLevel().Id);
+        Assert.Equal("tut_walk", catalogue.MakeNewLevel().Id);
         var ids = System.Text.Json.JsonDocument.Parse(catalogue.ToJson()).RootElement.GetProperty("order").EnumerateArray().Select(e => e.GetProperty("id").GetString()).ToArray();
         Assert.Equal(ids.Length, ids.Distinct().Count());
     }

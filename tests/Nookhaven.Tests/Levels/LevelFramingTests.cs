@@ -45,15 +45,28 @@ public sealed class LevelFramingTests
     {
         var engine = session.Game.Engine;
         var screen = engine.Input.ScreenSize;
-        var camera = session.Level.CameraController!.Camera!;
-        var level = session.Level;
+        var running = (Level)Korvane.GameCore.ServiceLocator.Get<ILevel>()!;
         var interfaceRects = engine.GetSystem<UISystem>().DrawOrder
-            .Where(graphic => graphic.DrawColor.A > VisibleAlpha && !IsInside(graphic.SceneObject, level.SceneObject))
+            .Where(graphic => graphic.DrawColor.A > VisibleAlpha && !IsInside(graphic.SceneObject, running.SceneObject))
             .Select(graphic => (Name: PathOf(graphic.SceneObject), Rect: graphic.ScreenRect)).ToList();
-        var pieces = new List<SceneObject> { level.Player!.SceneObject };
-        pieces.AddRange(level.Props.Select(prop => prop.SceneObject));
-        pieces.AddRange(level.Enemies.Select(enemy => enemy.SceneObject));
-        Assert.NotEmpty(level.Enemies);
+        Camera camera;
+        var pieces = new List<SceneObject> { session.Player.SceneObject };
+        if (running is TutorialLevel tutorial)
+        {
+            // Nobody comes in a tutorial: what matters is the player, the props and the spots that are on.
+            camera = tutorial.CameraController!.Camera!;
+            pieces.AddRange(running.SceneObject.GetComponentsInChildren<CanBeGrabbedObject>().Select(prop => prop.SceneObject));
+            pieces.AddRange(running.SceneObject.GetComponentsInChildren<TutMoveHereArea>().Where(spot => spot.IsActive).Select(spot => spot.SceneObject));
+        }
+        else
+        {
+            var level = session.Level;
+            camera = level.CameraController!.Camera!;
+            pieces.AddRange(level.Props.Select(prop => prop.SceneObject));
+            pieces.AddRange(level.Enemies.Select(enemy => enemy.SceneObject));
+            Assert.NotEmpty(level.Enemies);
+        }
+
         var faults = new List<string>();
         foreach (var piece in pieces)
         {

@@ -11,8 +11,9 @@ public sealed class BootFailureTests : IDisposable
     [Theory]
     [InlineData("scenes/IntroScene.json", "\"targetImage\": \"@IntroCanvas/Video\"", "\"targetImage\": \"@IntroCanvas/Missing\"",
         "scenes/IntroScene.json: object 'IntroCanvas/Video', field 'VideoPlayer.targetImage': reference '@IntroCanvas/Missing' names no object in this file")]
-    [InlineData("levels/level_01.json", "\"name\": \"Level01\",", "\"name\": \"Level01\", \"components\": [{ \"type\": \"MainLevel\", \"playerCountdown\": \"long\" }],",
-        "levels/level_01.json: object 'StartUp/Level01', field 'MainLevel.playerCountdown': expected a number, found \"long\"")]
+    // The walking tutorial is the level a fresh start builds.
+    [InlineData("levels/tut_walk.json", "\"moveHereArea1\": \"@Spot1\"", "\"moveHereArea1\": \"@Spot9\"",
+        "levels/tut_walk.json: object 'StartUp/TutWalk', field 'TutLevel1.moveHereArea1': reference '@Spot9' names no object in this file")]
     [InlineData("settings/publisher_config.json", "\"banner\": { \"kind\": \"banner\"", "\"banner\": { \"kind\": \"popup\"",
         "publisher/settings.json, field 'defaultConfiguration': settings/publisher_config.json: placements/banner/kind \"popup\" is not one of banner, native, interstitial, rewarded")]
     [InlineData("meta/quests.json", "\"descFormat\": \"Collect {0} gold\"", "\"descFormat\": \"Collect {1} gold\"",

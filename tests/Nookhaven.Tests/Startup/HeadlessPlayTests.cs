@@ -27,7 +27,7 @@ public sealed class HeadlessPlayTests : IDisposable
         using var report = JsonDocument.Parse(output);
         var line = report.RootElement;
         Assert.Equal(["level", "display", "result", "time", "done_time", "frames"], line.EnumerateObject().Select(member => member.Name));
-        Assert.Equal(("level_01", 1, "timeout"), (line.GetProperty("level").GetString(), line.GetProperty("display").GetInt32(), line.GetProperty("result").GetString()));
+        Assert.Equal(("tut_walk", 1, "timeout"), (line.GetProperty("level").GetString(), line.GetProperty("display").GetInt32(), line.GetProperty("result").GetString()));
         // Intro clip, two seconds of logo and two of loading screen come first, all on the same clock.
         var time = line.GetProperty("time").GetDouble();
         Assert.InRange(time, 3.5, 5.0);
@@ -45,14 +45,14 @@ public sealed class HeadlessPlayTests : IDisposable
         var path = Path.Combine(data, "idle.txt");
         File.WriteAllText(path, "0 stick 0 1\n0.5 stick 0 0\n1 done\n");
 
-        var (exit, output, _) = Play(300, input: path, sessions: 2);
+        var (exit, output, _) = Play(300, level: "level_01", input: path, sessions: 2);
 
         Assert.Equal(0, exit);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToArray();
         Assert.Equal(2, lines.Length);
         Assert.All(lines, line =>
         {
-            Assert.Equal(("level_01", 1, "lost"), (line.GetProperty("level").GetString(), line.GetProperty("display").GetInt32(), line.GetProperty("result").GetString()));
+            Assert.Equal(("level_01", 3, "lost"), (line.GetProperty("level").GetString(), line.GetProperty("display").GetInt32(), line.GetProperty("result").GetString()));
             // The script's Done at 1 s waits for the button, which shows three seconds after the first move.
             Assert.InRange(line.GetProperty("done_time").GetDouble(), 3.0, 3.1);
         });
@@ -85,9 +85,9 @@ public sealed class HeadlessPlayTests : IDisposable
         Assert.Equal(0, exit);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToArray();
         Assert.Equal(2, lines.Length);
-        Assert.Equal(("level_03", 3, "won"), (lines[0].GetProperty("level").GetString(), lines[0].GetProperty("display").GetInt32(), lines[0].GetProperty("result").GetString()));
+        Assert.Equal(("level_03", 5, "won"), (lines[0].GetProperty("level").GetString(), lines[0].GetProperty("display").GetInt32(), lines[0].GetProperty("result").GetString()));
         Assert.True(lines[0].GetProperty("done_time").GetDouble() > 0);
-        Assert.Equal(("level_04", 4), (lines[1].GetProperty("level").GetString(), lines[1].GetProperty("display").GetInt32()));
+        Assert.Equal(("level_04", 6), (lines[1].GetProperty("level").GetString(), lines[1].GetProperty("display").GetInt32()));
     }
 
     [Fact]
@@ -111,15 +111,15 @@ public sealed class HeadlessPlayTests : IDisposable
             [
                 ("app_loading_show", null, ""),
                 ("app_home_show", null, ""),
-                ("level_start", "4", ""),
-                ("level_finish", "4", ""),
-                ("self_inGame", null, "level=4,complete=1,hint=2,skip=2"),
-                ("level_start", "5", ""),
-                ("level_fail", "5", ""),
+                ("level_start", "6", ""),
+                ("level_finish", "6", ""),
+                ("self_inGame", null, "level=6,complete=1,hint=2,skip=2"),
+                ("level_start", "7", ""),
+                ("level_fail", "7", ""),
                 // A loss reports the zero-based counter of the level just lost.
-                ("self_inGame", null, "level=4,complete=0,hint=0,skip=0"),
-                ("level_start", "5", ""),
-                ("level_fail", "5", ""),
+                ("self_inGame", null, "level=6,complete=0,hint=0,skip=0"),
+                ("level_start", "7", ""),
+                ("level_fail", "7", ""),
             ],
             events.Where(e => e.Name is "app_loading_show" or "app_home_show" or "self_inGame" || e.Name!.StartsWith("level_", StringComparison.Ordinal)));
     }
@@ -169,7 +169,7 @@ public sealed class HeadlessPlayTests : IDisposable
 
         Assert.Equal(2, exit);
         Assert.Empty(output);
-        Assert.StartsWith("error: unknown level 'level_99': catalogue.json has level_01, level_02", error.Trim());
+        Assert.StartsWith("error: unknown level 'level_99': catalogue.json has tut_walk, tut_grab, level_01", error.Trim());
         Assert.False(File.Exists(Path.Combine(data, "data.dat")));
     }
 }

@@ -51,17 +51,18 @@ public sealed class StartupFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("level_05", "level_05", 4, false)]
-    [InlineData("level_99", "level_01", -1, true)]
-    public void A_start_level_given_at_boot_is_the_first_level_the_game_builds_and_an_unknown_one_is_logged_leaving_progress_unsaved(string start, string built, int savedDisplayLevel, bool logged)
+    [InlineData("level_05", true)]
+    [InlineData("level_99", false)]
+    public void A_start_level_given_at_boot_is_the_first_level_the_game_builds_and_an_unknown_one_is_logged_leaving_progress_unsaved(string start, bool known)
     {
         using var started = new TestGame(startLevel: start);
         var firstBuilt = (string?)null;
         started.RunUntil(() => (firstBuilt = ServiceLocator.IsRegistered<ILevel>() ? ServiceLocator.Get<LevelManager>()!.CurrentLevelData.Id : null) is not null);
 
-        Assert.Equal(built, firstBuilt);
-        Assert.Equal(savedDisplayLevel, GameData.Get(GameData.CUR_LEVEL, -1));
-        Assert.Equal(logged, started.Log.Errors.Any(line => line.Contains("Unknown start level, " + start)));
+        var levels = ServiceLocator.Get<LevelManager>()!.Levels.Select(level => level.Id).ToList();
+        Assert.Equal(known ? start : levels[0], firstBuilt);
+        Assert.Equal(known ? levels.IndexOf(start) : -1, GameData.Get(GameData.CUR_LEVEL, -1));
+        Assert.Equal(!known, started.Log.Errors.Any(line => line.Contains("Unknown start level, " + start)));
     }
 
     [Fact]
@@ -106,6 +107,12 @@ public sealed class StartupFlowTests : IDisposable
     public void A_reload_stops_the_old_levels_countdown()
     {
         game.RunUntilLevelStarted();
+        // The game starts with the tutorials, which have no countdown.
+        var catalogue = ServiceLocator.Get<LevelManager>()!;
+        catalogue.SetCurrentLevel(catalogue.Levels.First(level => !level.Tutorial));
+        var tutorial = ServiceLocator.Get<ILevel>();
+        ServiceLocator.Get<GameStartUp>()!.Reload();
+        game.RunUntil(() => NookhavenGame.IsLevelRunning(game.Engine) && ServiceLocator.Get<ILevel>() != tutorial);
         var oldCountdown = ServiceLocator.Get<ILevel>()!.PlayerTimer!;
         oldCountdown.Count();
         game.Step(30);

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Nookhaven.Desktop.Commands;
 
@@ -12,13 +12,19 @@ internal sealed record SessionResult(string Level, int Display, string Result, d
     public const string Lost = "lost";
     public const string Timeout = "timeout";
 
-    public string ToJson() => JsonSerializer.Serialize(new
+    /// <summary>The session's line; with <paramref name="counts"/>, what the game held as it came up follows.</summary>
+    public string ToJson(SessionCounts? counts = null)
     {
-        level = Level,
-        display = Display,
-        result = Result,
-        time = Math.Round(Time, 3),
-        done_time = Math.Round(DoneTime, 3),
-        frames = Frames,
-    });
+        var line = new JsonObject
+        {
+            ["level"] = Level,
+            ["display"] = Display,
+            ["result"] = Result,
+            ["time"] = Math.Round(Time, 3),
+            ["done_time"] = Math.Round(DoneTime, 3),
+            ["frames"] = Frames,
+        };
+        counts?.AddTo(line);
+        return line.ToJsonString();
+    }
 }

@@ -12,9 +12,9 @@ public sealed class HudStateTests
     private const string DoneButton = MainPopup.DoneButtonName;
 
     [Theory]
-    [InlineData("level_01", "关卡 1", false)]
-    [InlineData("level_05", "关卡 5", false)]
-    [InlineData("level_05", "关卡 5", true)]
+    [InlineData("level_01", "关卡 3", false)]
+    [InlineData("level_03", "关卡 5", false)]
+    [InlineData("level_03", "关卡 5", true)]
     public void Before_the_first_move_the_HUD_shows_the_level_a_full_bar_and_the_drag_hint_and_the_hint_button_only_once_granted(string levelId, string caption, bool hinted)
     {
         using var session = HudSession.Start(levelId, hinted);
@@ -134,11 +134,12 @@ public sealed class HudStateTests
     [Fact]
     public void The_first_move_sends_the_level_start_with_the_one_based_level()
     {
+        // Two tutorials come before the first level: the fourth is the counter's sixth.
         using var session = HudSession.Start("level_04");
 
         session.FirstMove();
 
         var start = Assert.Single(session.Events("level_start"));
-        Assert.Equal("4", start.Level);
+        Assert.Equal("6", start.Level);
     }
 }
