@@ -42,8 +42,8 @@ public sealed class Player2 : Component, ITarget
     /// </summary>
     public PhysicsMaterial? restMaterial;
 
-    private InputJoystick? input;
-    private CameraController? cameraController;
+    private InputJoystick input = null!;
+    private CameraController cameraController = null!;
     private RigidBody? rigid;
     private Collider? col;
     private ConfigurableJoint? joint;
@@ -52,7 +52,7 @@ public sealed class Player2 : Component, ITarget
     private CanBeGrabbedObject? grabbed;
     private CanBeGrabbedObject? glowing;
     private PlayerTrigger? trigger;
-    private SoundManager? soundManager;
+    private SoundManager soundManager = null!;
     // Game seconds in double precision, so a wait of exactly grabDuration never reads as a hair longer.
     private double lastTimeTargetGrab;
     private bool stopped;
@@ -62,6 +62,7 @@ public sealed class Player2 : Component, ITarget
     private Vector3 direction;
     private Vector3 vel;
     private Quaternion originalRot;
+    private readonly Queue<Key> keys = new();
 
     public event Action? OnPlayerMove;
 
@@ -73,21 +74,21 @@ public sealed class Player2 : Component, ITarget
 
     public bool IsTarget { get; set; }
 
+    /// <summary>The slide that pushes the character now; while set, the joystick only turns it.</summary>
+    public Slider? Slider { get; set; }
+
+    public int KeyCount => keys.Count;
+
     /// <summary>The prop held now, if any.</summary>
     public CanBeGrabbedObject? Grabbed => grabbed;
 
     /// <summary>The prop touched and about to be grabbed, if any.</summary>
     public CanBeGrabbedObject? TargetGrab => targetGrab;
 
-    private InputJoystick? Input => input ??= ServiceLocator.Get<UIController>()?.InputJoystick;
-
-    private CameraController? CameraController => cameraController ??= ServiceLocator.Get<CameraController>();
-
     private double Now => Time.InFixedStep ? Time.FixedTime : Time.GameTimeAsDouble;
 
     public void Initialize()
     {
-        soundManager = ServiceLocator.Get<SoundManager>();
         rigid = GetComponent<RigidBody>();
         col = GetComponent<Collider>();
         joint = GetComponent<ConfigurableJoint>();
@@ -102,6 +103,7 @@ public sealed class Player2 : Component, ITarget
         justGrabbed = false;
         canGrab = true;
         timeUp = false;
+        keys.Clear();
         grabUI?.SetActive(false);
         originalRot = Transform.Rotation;
     }
@@ -132,17 +134,38 @@ public sealed class Player2 : Component, ITarget
 
     public void OnLost() => Emotions.PlayOne(Engine.Random, sadEmos);
 
+    public void GetKey(Key key) => keys.Enqueue(key);
+
+    /// <summary>Uses up the key carried longest; nothing without one.</summary>
+    public void SpendKey()
+    {
+        if (keys.TryDequeue(out var key))
+            key.Use();
+    }
+
+    /// <summary>
+    /// Resolves what it needs from the running level, once: the interface's joystick it walks by, the follow
+    /// camera it aims at and the sound manager. The level builds it before its camera and interface, so this waits
+    /// for the first frame, by which both are up.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        input = Needs.Part(this, Needs.Service<UIController>(this).InputJoystick, "the InputJoystick of the level's interface");
+        cameraController = Needs.Service<CameraController>(this);
+        soundManager = Needs.Service<SoundManager>(this);
+    }
+
     protected override void OnFrame()
     {
         direction = timeUp ? Vector3.Zero : GetDirection();
         stopped = IsZero(direction);
         if (!stopped)
         {
-            soundManager?.PlayFootStep();
+            soundManager.PlayFootStep();
             OnPlayerMove?.Invoke();
         }
         Animator?.SetFloat("Velocity", stopped ? 0f : 1f, VelocityDampTime, Time.DeltaTime);
-        if (headAim is not null && CameraController?.Camera is { } camera)
+        if (headAim is not null && cameraController.Camera is { } camera)
             headAim.Position = camera.Transform.Position;
     }
 
@@ -156,20 +179,20 @@ public sealed class Player2 : Component, ITarget
 
     private Vector3 GetDirection()
     {
-        var reader = Input;
-        if (reader is null)
-            return Vector3.Zero;
-        reader.GetInput();
-        return reader.Direction;
+        input.GetInput();
+        return input.Direction;
     }
 
     private void Movement()
     {
         if (rigid is null)
             return;
-        var speed = grabbed is not null || OnGround() ? moveSpeed : AirborneSpeed;
-        vel = new Vector3(direction.X * speed, rigid.Velocity.Y, direction.Z * speed);
-        rigid.Velocity = vel;
+        if (Slider is null)
+        {
+            var speed = grabbed is not null || OnGround() ? moveSpeed : AirborneSpeed;
+            vel = new Vector3(direction.X * speed, rigid.Velocity.Y, direction.Z * speed);
+            rigid.Velocity = vel;
+        }
         rigid.AngularVelocity = Vector3.Zero;
         if (IsZero(direction) || joint is null)
             return;
@@ -226,7 +249,7 @@ public sealed class Player2 : Component, ITarget
         }
         ToggleGrabUI(stopped && grabbed is null && targetGrab is not null);
         ShowGrabGlow(grabbed is null ? targetGrab : null);
-        if (grabUI is not null && CameraController?.Camera is { } camera)
+        if (grabUI is not null && cameraController.Camera is { } camera)
             grabUI.Transform.LookAt(camera.Transform.Position);
         if (grabProgressUI is not null)
             grabProgressUI.FillAmount = (float)((now - lastTimeTargetGrab) / grabDuration);

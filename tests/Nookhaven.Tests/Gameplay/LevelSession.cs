@@ -8,7 +8,7 @@ using Nookhaven.Views;
 namespace Nookhaven.Tests.Gameplay;
 
 /// <summary>
-/// One level played in the real game: boots, switches the catalogue to the level asked for, and drives the
+/// One level played in the real game: boots at the level asked for, and drives the
 /// stick through the engine's input as a gamepad would, so the on-screen joystick and its reader do the rest.
 /// </summary>
 public sealed class LevelSession : IDisposable
@@ -27,11 +27,22 @@ public sealed class LevelSession : IDisposable
 
     public MainLevel Level => (MainLevel)ServiceLocator.Get<ILevel>()!;
 
+    public ILevel Running => ServiceLocator.Get<ILevel>()!;
+
+    /// <summary>The running level's component, of the kind the test expects.</summary>
+    public T LevelAs<T>() where T : class => (T)ServiceLocator.Get<ILevel>()!;
+
+    /// <summary>The first component of its kind in the running level.</summary>
+    public T Find<T>() where T : class => ((Hearth.Scenes.Component)Running).SceneObject.GetComponentInChildren<T>()!;
+
+    /// <summary>Every component of its kind in the running level, in hierarchy order.</summary>
+    public List<T> FindAll<T>() where T : class => ((Hearth.Scenes.Component)Running).SceneObject.GetComponentsInChildren<T>();
+
     public TutorialLevel Tutorial => (TutorialLevel)ServiceLocator.Get<ILevel>()!;
 
     public UIController UI => ServiceLocator.Get<UIController>()!;
 
-    public Player2 Player => ServiceLocator.Get<ILevel>() is TutorialLevel tutorial ? tutorial.Player! : Level.Player!;
+    public Player2 Player => Find<Player2>();
 
     /// <summary>Game seconds since the level's interface came up.</summary>
     public double Time => Game.Engine.Time.GameTimeAsDouble - StartTime;
@@ -43,11 +54,21 @@ public sealed class LevelSession : IDisposable
 
     private double StartTime { get; }
 
-    /// <summary>Boots on <paramref name="channel"/> (none: the desktop's default) and builds <paramref name="levelId"/>.</summary>
-    public static LevelSession Start(string levelId, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel) =>
-        Start((_, levels) => levels.FirstOrDefault(level => level.Id == levelId) ?? throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId)), channel);
+    /// <summary>Boots on <paramref name="channel"/> (none: the desktop's default) at <paramref name="levelId"/>, the first level it builds.</summary>
+    public static LevelSession Start(string levelId, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
+    {
+        var game = new TestGame(channel: channel, startLevel: levelId);
+        var buildTime = RunUntilBuilt(game, null);
+        game.RunUntilLevelStarted();
+        if (ServiceLocator.Get<LevelManager>()!.CurrentLevelData.id != levelId)
+            throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId));
+        return new LevelSession(game, buildTime);
+    }
 
-    /// <summary>Boots on <paramref name="channel"/> and builds the catalogue level that <paramref name="choose"/> picks.</summary>
+    /// <summary>
+    /// Boots on <paramref name="channel"/> and builds the catalogue level that <paramref name="choose"/> picks from
+    /// the booted game, switching to it after the first level is built.
+    /// </summary>
     public static LevelSession Start(Func<Hearth.Engine, IReadOnlyList<LevelData>, LevelData> choose, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
     {
         var game = new TestGame(channel: channel);
@@ -84,11 +105,17 @@ public sealed class LevelSession : IDisposable
 
     private static LevelSession MoveOnceAndPressDone(LevelSession session)
     {
-        session.Stick(0, 1);
-        session.Step();
-        session.Stick(0, 0);
-        session.Level.ForceTimeUp();
+        session.MoveOnceAndFinish();
         return session;
+    }
+
+    /// <summary>Moves once, which starts the countdown, and ends the player phase at once, as the Done button does.</summary>
+    public void MoveOnceAndFinish()
+    {
+        Stick(0, 1);
+        Step();
+        Stick(0, 0);
+        Running.ForceTimeUp();
     }
 
     private static double RunUntilBuilt(TestGame game, ILevel? before)

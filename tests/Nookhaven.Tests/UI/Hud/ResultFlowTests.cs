@@ -1,4 +1,5 @@
 using Hearth.Input;
+using Key = Hearth.Input.Key;
 using Hearth.Publisher;
 using Korvane.GameCore;
 using Korvane.UI.Popups;
@@ -35,6 +36,28 @@ public sealed class ResultFlowTests
         Assert.Equal(session.Catalogue.Levels[display + 1].Id, session.Running.LevelData!.Id);
         if (requested is not null)
             Assert.Contains(new AdvertCall(AdvertOperation.Open, requested), calls);
+        Assert.DoesNotContain(new AdvertCall(AdvertOperation.Open, notRequested), calls);
+    }
+
+    [Theory]
+    [InlineData("vivo", "restart_game", "level_fail")]
+    [InlineData("oppo", "level_fail", "restart_game")]
+    public void Retry_after_a_loss_asks_for_the_channels_interstitial(string channel, string requested, string notRequested)
+    {
+        using var session = HudSession.Start("level_05", channel: channel);
+        var calls = session.RecordAdvertCalls();
+        session.Lose();
+        var lose = Assert.IsType<LosePopup>(session.Top);
+        var lost = session.Running;
+        session.Level.RunUntil(() => HudSession.Shows(lose, "RetryButton"), 5);
+        // The oppo channel's interstitial comes over the popup half a second after it opens.
+        if (channel == "oppo")
+            session.CloseAdvert(watched: true);
+
+        session.Press(lose, "RetryButton");
+        session.WaitForNewLevel(lost);
+
+        Assert.Contains(new AdvertCall(AdvertOperation.Open, requested), calls);
         Assert.DoesNotContain(new AdvertCall(AdvertOperation.Open, notRequested), calls);
     }
 
