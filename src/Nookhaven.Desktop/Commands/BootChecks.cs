@@ -14,9 +14,9 @@ internal static class BootChecks
     /// </summary>
     public static InputScript? Prepare(string assetRoot, string? startLevel, string? inputPath)
     {
-        GameContent.Check(assetRoot);
+        var catalogue = GameContent.Check(assetRoot);
         var script = inputPath is null ? null : LoadScript(inputPath);
-        LevelCatalogue.RefuseUnknown(assetRoot, startLevel);
+        LevelCatalogue.RefuseUnknown(catalogue, startLevel);
         return script;
     }
 

@@ -11,11 +11,11 @@ internal static class LevelCatalogue
     public static LevelManager Read(string assetRoot) => new AssetLibrary(assetRoot).Get<LevelManager>(CataloguePath);
 
     /// <summary>Refuses, before anything boots or saves, a level id the catalogue does not have; none is always fine.</summary>
-    public static void RefuseUnknown(string assetRoot, string? levelId)
+    public static void RefuseUnknown(LevelManager catalogue, string? levelId)
     {
         if (levelId is null)
             return;
-        var levels = Read(assetRoot).Levels;
+        var levels = catalogue.Levels;
         if (!levels.Any(entry => entry.Id == levelId))
             throw new UsageException($"unknown level '{levelId}': {CataloguePath} has {string.Join(", ", levels.Select(entry => entry.Id))}");
     }
