@@ -23,6 +23,7 @@ public sealed class ResultFlowTests
         session.Win();
         var win = Assert.IsType<WinPopup>(session.Top);
         Assert.Equal(display + 1, session.Catalogue.DisplayLevel);
+        Assert.Contains(Assert.Single(HudSession.ShownWinLabels(session.Level.UI)), new[] { "Great", "Perfect", "Amazing" });
         var won = session.Running;
         session.Level.StepSeconds(1);
         // The oppo channel's interstitial comes over the popup half a second after it opens.
