@@ -7,12 +7,16 @@ using Nookhaven.Views;
 
 namespace Nookhaven.Benchmarks;
 
-/// <summary>The game booted headless into the busiest level (<see cref="BusiestLevelChoice"/>), and its solution played into the real joystick.</summary>
+/// <summary>
+/// The game booted headless into the busiest level (<see cref="BusiestLevelChoice"/>) or the one named, and its
+/// solution played into the real joystick.
+/// </summary>
 internal sealed class BusiestLevel : IDisposable
 {
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("nookhaven-bench-").FullName;
 
-    public BusiestLevel()
+    /// <param name="levelId">The level to boot into; none: the busiest.</param>
+    public BusiestLevel(string? levelId = null)
     {
         var engine = NookhavenGame.Create(new GameOptions { DataDirectory = dataDirectory });
         engine.Log.SilenceStandardError();
@@ -20,16 +24,18 @@ internal sealed class BusiestLevel : IDisposable
         Host = new HeadlessHost(engine);
         Require(Host.RunUntil(() => ServiceLocator.IsRegistered<LevelManager>(), 60), "the launcher did not start");
         var catalogue = ServiceLocator.Get<LevelManager>()!;
-        var busiest = BusiestLevelChoice.Pick(engine, catalogue.Levels);
-        LevelId = busiest.Id;
-        catalogue.SetCurrentLevel(busiest);
+        var chosen = levelId is null ? BusiestLevelChoice.Pick(engine, catalogue.Levels) : catalogue.Levels.First(entry => entry.Id == levelId);
+        LevelId = chosen.Id;
+        catalogue.SetCurrentLevel(chosen);
         Require(Host.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && !ServiceLocator.Get<LoadingScreen>()!.Loading, 60), "the level did not start");
-        Level = (MainLevel)ServiceLocator.Get<ILevel>()!;
+        Running = ServiceLocator.Get<ILevel>()!;
     }
 
     public HeadlessHost Host { get; }
 
-    public MainLevel Level { get; }
+    public ILevel Running { get; }
+
+    public MainLevel Level => (MainLevel)Running;
 
     public string LevelId { get; }
 

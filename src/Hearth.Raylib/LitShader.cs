@@ -53,6 +53,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float time;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
@@ -158,6 +159,15 @@ internal sealed class LitShader : IDisposable
                 vec2 c = floor(uv / s);
                 return mod(c.x + c.y, 2.0) < 0.5 ? albedo : patternColor;
             }
+            #elif PATTERN == 11 // arrows running along the shape's own +Z, on the faces that show it
+            {
+                if (abs(local.x) > shapeInfo.x * 0.35) return albedo;
+                // The solid's own axes reach the shader with Z reversed: the tips lead toward the shape's forward.
+                float v = fract(-local.z / s + abs(local.x) / s * 0.8 - time * 1.2);
+                float w = fwidth(local.z / s) * 1.5;
+                float band = smoothstep(0.0, w, v) * (1.0 - smoothstep(0.38 - w, 0.38, v));
+                return mix(albedo, patternColor, band);
+            }
             #endif
             return albedo;
         }
@@ -207,8 +217,11 @@ internal sealed class LitShader : IDisposable
             programs[i] = new Program(i);
     }
 
-    /// <summary>Sets the frame's light and view on every program; positions and directions in window space.</summary>
-    public void SetFrame(DirectionalLight? light, Vector3 direction, Vector3 cameraPosition, Camera camera)
+    /// <summary>
+    /// Sets the frame's light and view on every program; positions and directions in window space. Moving
+    /// patterns run on <paramref name="seconds"/> of game time, so they stop while the game is paused.
+    /// </summary>
+    public void SetFrame(DirectionalLight? light, Vector3 direction, Vector3 cameraPosition, Camera camera, float seconds)
     {
         var sun = light is null ? new Colour(1, 0.97f, 0.9f) : light.Color;
         var strength = light?.Intensity ?? 1f;
@@ -216,7 +229,7 @@ internal sealed class LitShader : IDisposable
         var ground = WindowSpace.ToRgb(light?.GroundColor ?? new Colour(0.42f, 0.38f, 0.36f));
         var fog = WindowSpace.ToRgb(Colour.Lerp(camera.HorizonColor, camera.ClearColor, 0.35f));
         foreach (var program in programs)
-            program.SetFrame(direction, WindowSpace.ToRgb(sun) * strength, sky, ground, cameraPosition, fog, camera.FogDensity);
+            program.SetFrame(direction, WindowSpace.ToRgb(sun) * strength, sky, ground, cameraPosition, fog, camera.FogDensity, seconds);
     }
 
     /// <summary>The program that draws solids of <paramref name="pattern"/>, and where its view-and-projection matrix goes.</summary>
@@ -237,6 +250,7 @@ internal sealed class LitShader : IDisposable
         private readonly int viewPosition;
         private readonly int fogColor;
         private readonly int fogDensity;
+        private readonly int time;
 
         public Program(int pattern)
         {
@@ -251,6 +265,7 @@ internal sealed class LitShader : IDisposable
             viewPosition = Location("viewPosition");
             fogColor = Location("fogColor");
             fogDensity = Location("fogDensity");
+            time = Location("time");
             Mvp = Location("mvp");
         }
 
@@ -258,8 +273,10 @@ internal sealed class LitShader : IDisposable
 
         public int Mvp { get; }
 
-        public void SetFrame(Vector3 direction, Vector3 sun, Vector3 sky, Vector3 ground, Vector3 cameraPosition, Vector3 fog, float density)
+        public void SetFrame(Vector3 direction, Vector3 sun, Vector3 sky, Vector3 ground, Vector3 cameraPosition, Vector3 fog, float density, float seconds)
         {
+            if (time >= 0)
+                SetShaderValue(Shader, time, seconds, ShaderUniformDataType.Float);
             Set(lightDirection, direction);
             Set(lightColor, sun);
             Set(skyColor, sky);

@@ -62,7 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         var light = world.MainLight;
         var sunward = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.5f)) : light.Transform.Forward;
-        lit.SetFrame(light, WindowSpace.ToWindow(sunward), position, camera);
+        lit.SetFrame(light, WindowSpace.ToWindow(sunward), position, camera, (float)(engine.Time.GameTimeAsDouble % 3600.0));
 
         var shapes = list.Shapes;
         seeThrough.Clear();

@@ -40,4 +40,7 @@ public enum SurfacePattern
 
     /// <summary>Alternating squares (kitchen tiles, a picnic cloth).</summary>
     Checker,
+
+    /// <summary>Chevrons that run along the shape's own +Z as game time passes (a conveyor, a slide).</summary>
+    Arrows,
 }

@@ -39,15 +39,14 @@ internal sealed class GrabAndDragInput(Engine engine, Vector2 dragStick, double 
 
     public void BeforeFrame()
     {
-        var level = engine.Services.TryGet<ILevel>(out var running) ? running as MainLevel : null;
-        var player = level?.Player;
+        var (player, props) = engine.Services.TryGet<ILevel>(out var running) ? PlayerAndProps(running) : (null, []);
         var now = engine.Time.GameTimeAsDouble;
-        if (level is null || player is null || step == Step.Finished)
+        if (player is null || step == Step.Finished)
         {
             stick.BeforeFrame();
             return;
         }
-        prop ??= Nearest(level, player.Transform.Position);
+        prop ??= Nearest(props, player.Transform.Position);
         if (prop is null && step == Step.Approach)
         {
             // Nothing to grab: the drag is a walk, so the level still starts and ends.
@@ -79,8 +78,15 @@ internal sealed class GrabAndDragInput(Engine engine, Vector2 dragStick, double 
         stick.PressDone();
     }
 
-    private static CanBeGrabbedObject? Nearest(MainLevel level, Vector3 from) =>
-        level.Props.Where(candidate => candidate.GetComponent<Ladder>() is null)
+    private static (Player2? Player, IReadOnlyList<CanBeGrabbedObject> Props) PlayerAndProps(ILevel level) => level switch
+    {
+        MainLevel main => (main.Player, main.Props),
+        TargetLevel target => (target.Player, target.Props),
+        _ => (null, []),
+    };
+
+    private static CanBeGrabbedObject? Nearest(IReadOnlyList<CanBeGrabbedObject> props, Vector3 from) =>
+        props.Where(candidate => candidate.GetComponent<Ladder>() is null)
             .OrderBy(candidate => Vector2.DistanceSquared(new(candidate.Transform.Position.X, candidate.Transform.Position.Z), new(from.X, from.Z)))
             .FirstOrDefault();
 

@@ -5,7 +5,14 @@ namespace Nookhaven.Desktop.Commands;
 /// <summary>The kinds of level the checker can read, asked in order; the first that reads a level checks it.</summary>
 internal static class LevelKinds
 {
-    private static readonly ILevelKind[] kinds = [new PursuerLevelKind(), new TutorialLevelKind()];
+    private static readonly ILevelKind[] kinds =
+    [
+        new PursuerLevelKind(),
+        new TutorialLevelKind(),
+        new TargetLevelKind<ThiefLevel>("thief"),
+        new TargetLevelKind<GoldBoxLevel>("gold box"),
+        new TargetLevelKind<GrandLevel>("grandmother"),
+    ];
 
     public static ILevelKind? Find(ILevel level) => kinds.FirstOrDefault(kind => kind.Reads(level));
 

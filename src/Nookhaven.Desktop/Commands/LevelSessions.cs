@@ -249,7 +249,7 @@ internal sealed class LevelSessions
         var ended = level!;
         ended.OnGameEndEvent -= OnGameEnd;
         Result = new SessionResult(levelId, display, result, engine.Time.GameTimeAsDouble - startTime,
-            ended is MainLevel main ? main.DoneTime : 0, engine.Time.FrameCount - startFrame);
+            ended switch { MainLevel main => main.DoneTime, TargetLevel target => target.DoneTime, _ => 0 }, engine.Time.FrameCount - startFrame);
         endedLevel = new WeakReference<ILevel>(ended);
         level = null;
     }

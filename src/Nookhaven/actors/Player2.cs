@@ -62,6 +62,7 @@ public sealed class Player2 : Component, ITarget
     private Vector3 direction;
     private Vector3 vel;
     private Quaternion originalRot;
+    private readonly Queue<Key> keys = new();
 
     public event Action? OnPlayerMove;
 
@@ -72,6 +73,11 @@ public sealed class Player2 : Component, ITarget
     public Animator? Animator { get; private set; }
 
     public bool IsTarget { get; set; }
+
+    /// <summary>The slide that pushes the character now; while set, the joystick only turns it.</summary>
+    public Slider? Slider { get; set; }
+
+    public int KeyCount => keys.Count;
 
     /// <summary>The prop held now, if any.</summary>
     public CanBeGrabbedObject? Grabbed => grabbed;
@@ -102,6 +108,7 @@ public sealed class Player2 : Component, ITarget
         justGrabbed = false;
         canGrab = true;
         timeUp = false;
+        keys.Clear();
         grabUI?.SetActive(false);
         originalRot = Transform.Rotation;
     }
@@ -131,6 +138,15 @@ public sealed class Player2 : Component, ITarget
     }
 
     public void OnLost() => Emotions.PlayOne(Engine.Random, sadEmos);
+
+    public void GetKey(Key key) => keys.Enqueue(key);
+
+    /// <summary>Uses up the key carried longest; nothing without one.</summary>
+    public void SpendKey()
+    {
+        if (keys.TryDequeue(out var key))
+            key.Use();
+    }
 
     protected override void OnFrame()
     {
@@ -167,9 +183,12 @@ public sealed class Player2 : Component, ITarget
     {
         if (rigid is null)
             return;
-        var speed = grabbed is not null || OnGround() ? moveSpeed : AirborneSpeed;
-        vel = new Vector3(direction.X * speed, rigid.Velocity.Y, direction.Z * speed);
-        rigid.Velocity = vel;
+        if (Slider is null)
+        {
+            var speed = grabbed is not null || OnGround() ? moveSpeed : AirborneSpeed;
+            vel = new Vector3(direction.X * speed, rigid.Velocity.Y, direction.Z * speed);
+            rigid.Velocity = vel;
+        }
         rigid.AngularVelocity = Vector3.Zero;
         if (IsZero(direction) || joint is null)
             return;

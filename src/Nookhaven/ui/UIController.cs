@@ -80,7 +80,7 @@ public sealed class UIController : Component
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WasKeyPressed(Key.Enter) && TopMainButton is { } main && main.IsInteractable())
+        if (Engine.Input.WasKeyPressed(Hearth.Input.Key.Enter) && TopMainButton is { } main && main.IsInteractable())
             main.OnClick.Invoke();
     }
 

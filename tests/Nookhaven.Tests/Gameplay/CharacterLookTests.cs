@@ -16,12 +16,20 @@ public sealed class CharacterLookTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    /// <summary>Every character template but the player's: the pursuers of every kind.</summary>
+    /// <summary>Every character template whose root is a pursuer, of every kind (the targets the player protects are not).</summary>
     public static TheoryData<string> Pursuers => new(
         Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "assets", "templates", "characters"), "*.json")
+            .Where(file => RootComponents(file).Any(type => type is "Enemy" or "Zombie"))
             .Select(file => "templates/characters/" + Path.GetFileName(file))
-            .Where(path => path != PlayerTemplate)
             .Order(StringComparer.Ordinal));
+
+    private static IEnumerable<string> RootComponents(string file)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        if (!document.RootElement.TryGetProperty("components", out var components))
+            return [];
+        return [.. components.EnumerateArray().Select(component => component.GetProperty("type").GetString() ?? "")];
+    }
 
     private SceneObject Build(string path) => engine.Assets.Get<Template>(path).Instantiate(engine);
 

@@ -27,11 +27,22 @@ public sealed class LevelSession : IDisposable
 
     public MainLevel Level => (MainLevel)ServiceLocator.Get<ILevel>()!;
 
+    public ILevel Running => ServiceLocator.Get<ILevel>()!;
+
+    /// <summary>The running level's component, of the kind the test expects.</summary>
+    public T LevelAs<T>() where T : class => (T)ServiceLocator.Get<ILevel>()!;
+
+    /// <summary>The first component of its kind in the running level.</summary>
+    public T Find<T>() where T : class => ((Hearth.Scenes.Component)Running).SceneObject.GetComponentInChildren<T>()!;
+
+    /// <summary>Every component of its kind in the running level, in hierarchy order.</summary>
+    public List<T> FindAll<T>() where T : class => ((Hearth.Scenes.Component)Running).SceneObject.GetComponentsInChildren<T>();
+
     public TutorialLevel Tutorial => (TutorialLevel)ServiceLocator.Get<ILevel>()!;
 
     public UIController UI => ServiceLocator.Get<UIController>()!;
 
-    public Player2 Player => ServiceLocator.Get<ILevel>() is TutorialLevel tutorial ? tutorial.Player! : Level.Player!;
+    public Player2 Player => Find<Player2>();
 
     /// <summary>Game seconds since the level's interface came up.</summary>
     public double Time => Game.Engine.Time.GameTimeAsDouble - StartTime;
@@ -84,11 +95,17 @@ public sealed class LevelSession : IDisposable
 
     private static LevelSession MoveOnceAndPressDone(LevelSession session)
     {
-        session.Stick(0, 1);
-        session.Step();
-        session.Stick(0, 0);
-        session.Level.ForceTimeUp();
+        session.MoveOnceAndFinish();
         return session;
+    }
+
+    /// <summary>Moves once, which starts the countdown, and ends the player phase at once, as the Done button does.</summary>
+    public void MoveOnceAndFinish()
+    {
+        Stick(0, 1);
+        Step();
+        Stick(0, 0);
+        Running.ForceTimeUp();
     }
 
     private static double RunUntilBuilt(TestGame game, ILevel? before)

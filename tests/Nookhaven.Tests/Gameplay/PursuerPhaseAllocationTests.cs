@@ -23,4 +23,18 @@ public class PursuerPhaseAllocationTests
 
         Assert.Equal(GameState.EnemyPhase, session.Level.State);
     }
+
+    [Fact]
+    public void A_steady_frame_of_a_thief_level_while_the_police_walk_allocates_nothing()
+    {
+        using var session = LevelSession.Start("level_13");
+        session.Play(LevelSession.SolutionPath("level_13"));
+        var police = session.LevelAs<ThiefLevel>().Enemies[0];
+        session.RunUntil(() => police.Agent!.Enabled && police.Agent.Velocity != System.Numerics.Vector3.Zero);
+        session.Step(20);
+
+        SteadyAllocation.AssertNone(() => session.Step(10));
+
+        Assert.Equal(GameState.EnemyPhase, session.Running.State);
+    }
 }

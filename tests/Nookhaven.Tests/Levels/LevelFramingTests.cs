@@ -49,22 +49,22 @@ public sealed class LevelFramingTests
         var interfaceRects = engine.GetSystem<UISystem>().DrawOrder
             .Where(graphic => graphic.DrawColor.A > VisibleAlpha && !IsInside(graphic.SceneObject, running.SceneObject))
             .Select(graphic => (Name: PathOf(graphic.SceneObject), Rect: graphic.ScreenRect)).ToList();
-        Camera camera;
+        var camera = session.Find<CameraController>().Camera!;
         var pieces = new List<SceneObject> { session.Player.SceneObject };
-        if (running is TutorialLevel tutorial)
+        pieces.AddRange(session.FindAll<CanBeGrabbedObject>().Select(prop => prop.SceneObject));
+        if (running is TutorialLevel)
         {
             // Nobody comes in a tutorial: what matters is the player, the props and the spots that are on.
-            camera = tutorial.CameraController!.Camera!;
-            pieces.AddRange(running.SceneObject.GetComponentsInChildren<CanBeGrabbedObject>().Select(prop => prop.SceneObject));
-            pieces.AddRange(running.SceneObject.GetComponentsInChildren<TutMoveHereArea>().Where(spot => spot.IsActive).Select(spot => spot.SceneObject));
+            pieces.AddRange(session.FindAll<TutMoveHereArea>().Where(spot => spot.IsActive).Select(spot => spot.SceneObject));
         }
         else
         {
-            var level = session.Level;
-            camera = level.CameraController!.Camera!;
-            pieces.AddRange(level.Props.Select(prop => prop.SceneObject));
-            pieces.AddRange(level.Enemies.Select(enemy => enemy.SceneObject));
-            Assert.NotEmpty(level.Enemies);
+            // What comes (pursuers, a cannon) and whom the player protects must be seen too.
+            var coming = session.FindAll<Enemy>().Select(enemy => enemy.SceneObject).Concat(session.FindAll<Cannon>().Select(cannon => cannon.SceneObject)).ToList();
+            Assert.NotEmpty(coming);
+            pieces.AddRange(coming);
+            pieces.AddRange(session.FindAll<Thief>().Select(thief => thief.SceneObject));
+            pieces.AddRange(session.FindAll<Grand>().Select(grand => grand.SceneObject));
         }
 
         var faults = new List<string>();

@@ -1,4 +1,5 @@
 using Hearth.Input;
+using Key = Hearth.Input.Key;
 using Hearth.Storage;
 using Korvane.DataStorage;
 using Korvane.GameCore;

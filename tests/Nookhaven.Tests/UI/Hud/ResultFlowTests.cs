@@ -1,4 +1,5 @@
 using Hearth.Input;
+using Key = Hearth.Input.Key;
 using Hearth.Publisher;
 using Korvane.GameCore;
 using Korvane.UI.Popups;

@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Numerics;
+using Hearth.Navigation;
+using Hearth.Ropes;
+using Hearth.Scenes;
+
+namespace Nookhaven.Views;
+
+/// <summary>
+/// A target level in which pursuers come for the target, one after another, as in the reference level:
+/// straight to it, or by way of a ladder carried to a ladder place; a pursuer that touches it loses the level.
+/// The last legs end on the target itself.
+/// </summary>
+public abstract class ChaseLevel : TargetLevel
+{
+    private const float ArrivalStoppingDistance = 0f;
+    private const float LadderStoppingDistance = 1.2f;
+
+    /// <summary>Corners each pursuer's path holds before it must grow, more than a level's ways take.</summary>
+    private const int RoutingPathCapacity = 256;
+
+    public NavigationSurface? navMeshEnemy;
+    public NavigationSurface? navMeshLadder;
+
+    protected Enemy[] enemies = [];
+    protected Ladder[] ladders = [];
+    private LadderPlaceHolder[] ladderPlaceHolders = [];
+    private Rope[] ropes = [];
+    private NavigationPath[] routingPaths = [];
+    private readonly LadderSearch search = new();
+
+    public IReadOnlyList<Enemy> Enemies => enemies;
+
+    public IReadOnlyList<Ladder> Ladders => ladders;
+
+    /// <summary>The pursuer whose routing runs now; none before and after the pursuer phase's routing.</summary>
+    public Enemy? RoutedEnemy { get; private set; }
+
+    /// <summary>What the pursuers are after.</summary>
+    protected abstract Transform? TargetTransform { get; }
+
+    /// <summary>
+    /// Collects the player character (not a target here), the pursuers, props, ladders, places and ropes, and
+    /// initialises them in the reference level's order.
+    /// </summary>
+    protected void SetUpPursuit()
+    {
+        SetUpPlayer(isTarget: false);
+        enemies = [.. SceneObject.GetComponentsInChildren<Enemy>()];
+        canBeGrabbedObjects = [.. SceneObject.GetComponentsInChildren<CanBeGrabbedObject>()];
+        ladders = [.. SceneObject.GetComponentsInChildren<Ladder>()];
+        ladderPlaceHolders = [.. SceneObject.GetComponentsInChildren<LadderPlaceHolder>()];
+        ropes = [.. SceneObject.GetComponentsInChildren<Rope>()];
+        search.Prepare(ladders.Length, ladderPlaceHolders);
+        routingPaths = new NavigationPath[enemies.Length];
+        for (var i = 0; i < routingPaths.Length; i++)
+            routingPaths[i] = new NavigationPath(RoutingPathCapacity);
+        foreach (var prop in canBeGrabbedObjects)
+            prop.SetRope(RopesTiedTo(prop.SceneObject));
+        foreach (var prop in canBeGrabbedObjects)
+            prop.Initialize();
+        foreach (var ladder in ladders)
+            ladder.Initialize();
+        foreach (var place in ladderPlaceHolders)
+            place.SceneObject.SetActive(false);
+        foreach (var enemy in enemies)
+            enemy.Initialize();
+    }
+
+    /// <summary>Runs the routing's search once while the level loads, so that the search at time-up neither compiles nor allocates.</summary>
+    protected void RehearseSearch()
+    {
+        if (enemies.Length > 0)
+            search.Rehearse(enemies[0], TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, routingPaths[0]);
+    }
+
+    /// <summary>Unlocks the ladders, wakes the pursuers and starts their routing.</summary>
+    protected void SendPursuers()
+    {
+        foreach (var ladder in ladders)
+            ladder.TimeUp();
+        foreach (var enemy in enemies)
+            enemy.OnPhaseStart();
+        StartRoutine(FindWays());
+    }
+
+    private Rope[] RopesTiedTo(SceneObject prop) =>
+        [.. ropes.Where(rope => rope.Attachments.Any(attachment => attachment.Target?.SceneObject == prop))];
+
+    private IEnumerator FindWays()
+    {
+        for (var i = 0; i < enemies.Length; i++)
+        {
+            var enemy = enemies[i];
+            RoutedEnemy = enemy;
+            cameraController?.SetTarget(enemy.Transform, Vector3.Zero);
+            yield return FindWay(enemy, routingPaths[i]);
+            if (State == GameState.Ended)
+            {
+                RoutedEnemy = null;
+                yield break;
+            }
+        }
+        RoutedEnemy = null;
+        if (State != GameState.Ended)
+            OnGameEnd(true);
+    }
+
+    private IEnumerator FindWay(Enemy enemy, NavigationPath path)
+    {
+        var found = search.Run(enemy, TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, path);
+        if (found.Direct)
+        {
+            yield return enemy.MovePath(path, TargetPosition, ArrivalStoppingDistance, lastMove: true);
+            yield break;
+        }
+        if (found.Ladder is { } ladder && found.Place is { } place)
+        {
+            ladder.Used = true;
+            ladder.TurnOffNavmesh();
+            navMeshEnemy?.Rebuild();
+            enemy.CalculatePath(ladder.Transform.Position, path);
+            yield return enemy.MovePath(path, ladder.Transform.Position, LadderStoppingDistance, lastMove: false);
+
+            navMeshLadder?.Rebuild();
+            var placePosition = place.Transform.Position;
+            ladder.CalculatePath(placePosition, path);
+            yield return ladder.MovePath(path, placePosition, place.Transform.Rotation, enemy);
+
+            ladder.TurnOnNavmesh();
+            navMeshEnemy?.Rebuild();
+        }
+        enemy.CalculatePath(TargetPosition, path);
+        yield return enemy.MovePath(path, TargetPosition, ArrivalStoppingDistance, lastMove: true);
+    }
+
+    private Vector3 TargetPosition => TargetTransform?.Position ?? Transform.Position;
+}

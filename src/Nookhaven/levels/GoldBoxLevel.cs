@@ -1,0 +1,55 @@
+using Hearth.Scenes;
+
+namespace Nookhaven.Views;
+
+/// <summary>
+/// The pursuers come for a gold box, itself a prop the player drags into a safe corner; it stays loose when
+/// the other props freeze. The camera stays on the player from the start.
+/// </summary>
+public sealed class GoldBoxLevel : ChaseLevel
+{
+    private GoldBox? goldBox;
+
+    public GoldBox? GoldBox => goldBox;
+
+    protected override Transform? TargetTransform => goldBox?.Transform;
+
+    protected override void SetUpObjects()
+    {
+        SetUpPursuit();
+        goldBox = SceneObject.GetComponentInChildren<GoldBox>();
+        RehearseSearch();
+        // The camera keeps the template's zoom until the end: close on the player throughout.
+        SetUpCamera(player?.Transform, System.Numerics.Vector3.Zero, wide: false);
+        if (goldBox is not null)
+            goldBox.IsTarget = true;
+    }
+
+    protected override void OnFirstMove() { }
+
+    protected override void OnTimeUp()
+    {
+        player?.TimeUp();
+        goldBox?.TimeUp();
+        foreach (var prop in canBeGrabbedObjects)
+        {
+            if (prop.GetComponent<GoldBox>() is null)
+                prop.SetKinematic();
+        }
+        SendPursuers();
+    }
+
+    protected override void OnWon(Transform cameraTransform)
+    {
+        player?.OnWin(cameraTransform);
+        foreach (var enemy in enemies)
+            enemy.OnLost();
+    }
+
+    protected override void OnLost(Transform cameraTransform)
+    {
+        player?.OnLost();
+        foreach (var enemy in enemies)
+            enemy.OnWin(cameraTransform);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Hearth.Scenes;
+using Korvane.Utils;
+
+namespace Nookhaven.Views;
+
+/// <summary>
+/// The police come for a thief whom the player hides behind a barricade; the player may be bumped freely.
+/// If the barricade holds, the thief runs to its escape hole and jumps in; if not, it is knocked down.
+/// </summary>
+public sealed class ThiefLevel : ChaseLevel
+{
+    private const float ArrestDelay = 0.5f;
+
+    public Transform? hole;
+
+    private Thief? thief;
+
+    public Thief? Thief => thief;
+
+    protected override Transform? TargetTransform => thief?.Transform;
+
+    protected override void SetUpObjects()
+    {
+        SetUpPursuit();
+        thief = SceneObject.GetComponentInChildren<Thief>();
+        thief?.Initialize();
+        RehearseSearch();
+        SetUpCamera(Transform, LevelViewOffset, wide: true);
+        if (thief is not null)
+            thief.IsTarget = true;
+    }
+
+    protected override void OnTimeUp()
+    {
+        player?.TimeUp();
+        thief?.TimeUp();
+        foreach (var prop in canBeGrabbedObjects)
+            prop.SetKinematic();
+        SendPursuers();
+    }
+
+    protected override void OnWon(Transform cameraTransform)
+    {
+        player?.OnWin(cameraTransform);
+        cameraController?.SetTarget(thief?.Transform, Vector3.Zero);
+        if (thief is not null && hole is not null)
+            thief.StartRoutine(thief.Escape(hole));
+        foreach (var enemy in enemies)
+            enemy.OnLost();
+    }
+
+    protected override void OnLost(Transform cameraTransform)
+    {
+        player?.OnLost();
+        foreach (var enemy in enemies)
+            enemy.OnPoliceWin();
+        this.Delay(ArrestDelay, realTime: true, () => thief?.OnLost());
+    }
+}
