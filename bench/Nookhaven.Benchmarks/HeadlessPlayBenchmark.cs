@@ -18,6 +18,7 @@ public class HeadlessPlayBenchmark
     private string data = "";
     private HeadlessHost host = null!;
     private LevelSessions sessions = null!;
+    private HeadlessLoop loop = null!;
     private ISessionInput input = null!;
 
     [Params("level_01", "level_12")]
@@ -27,12 +28,13 @@ public class HeadlessPlayBenchmark
     public void BootToTheLevel()
     {
         data = Directory.CreateTempSubdirectory("nookhaven-bench-").FullName;
-        var options = new GameOptions { DataDirectory = data };
+        var options = new GameOptions { DataDirectory = data, StartLevel = Level };
         var engine = NookhavenGame.Create(options);
         engine.Log.SilenceStandardError();
         NookhavenGame.Start(engine);
         host = new HeadlessHost(engine);
-        sessions = new LevelSessions(engine, Level);
+        sessions = new LevelSessions(engine);
+        loop = new HeadlessLoop(host, sessions);
         var solution = Path.Combine(options.AssetRoot, CheckLevels.SolutionFolder, Level + ".txt");
         input = File.Exists(solution)
             ? new ScriptedInput(new InputScriptPlayer(engine, InputScriptParser.Load(solution), MainPopup.DoneButtonName))
@@ -46,7 +48,7 @@ public class HeadlessPlayBenchmark
     public long PlayOneSession()
     {
         long frames = 0;
-        sessions.PlayHeadless(host, input, 1, 600, played => frames = played.Frames);
+        loop.Play(input, 1, 600, played => frames = played.Frames);
         return frames;
     }
 

@@ -24,7 +24,8 @@ public class LadderSearchBenchmarks
         game.PlaySolution(pressDone: false);
         pursuer = game.Level.Enemies[0];
         var found = game.Level.SearchWay(pursuer, path);
-        BusiestLevel.Require(!found.Direct && found.Ladder is not null, "the walled-in player should leave the pursuer only a ladder");
+        // A search that finds no ladder a pursuer can use does every rebuild too, so only a direct way would skip the work.
+        BusiestLevel.Require(!found.Direct, "the walled-in player should leave the pursuer no direct way");
     }
 
     [GlobalCleanup]

@@ -195,6 +195,10 @@ public sealed class Engine : IDisposable
 
     internal void FlushDestruction()
     {
+        // Every destruction is scheduled, so with nothing scheduled no tick list holds a destroyed component;
+        // sweeping them all every frame would cost a pass over every component of the scenes.
+        if (destroyedObjects.Count == 0 && destroyedComponents.Count == 0)
+            return;
         while (destroyedObjects.Count > 0 || destroyedComponents.Count > 0)
         {
             // Destroyed hooks may destroy more; keep going until nothing is left pending.

@@ -22,7 +22,7 @@ internal static class CommandLine
         root.Options.Add(level);
         root.Options.Add(input);
         root.Options.Add(record);
-        root.SetAction(result => Refusal(result, dataDir, channel) ?? WindowCommand.Play(Options(result, dataDir, channel), new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record))));
+        root.SetAction(result => Refusal(result, dataDir, channel) ?? WindowCommand.Play(Options(result, dataDir, channel, level), new WindowPlay(result.GetValue(input), result.GetValue(record))));
 
         root.Subcommands.Add(PlayCommand(dataDir, channel));
         root.Subcommands.Add(CheckLevelsCommand(dataDir, channel));
@@ -46,9 +46,9 @@ internal static class CommandLine
         {
             if (Refusal(result, dataDir, channel) is { } refused)
                 return refused;
-            var options = Options(result, dataDir, channel);
+            var options = Options(result, dataDir, channel, level);
             if (!result.GetValue(headless))
-                return WindowCommand.Play(options, new WindowPlay(result.GetValue(level), result.GetValue(input), result.GetValue(record), result.GetValue(frameTimes)));
+                return WindowCommand.Play(options, new WindowPlay(result.GetValue(input), result.GetValue(record), result.GetValue(frameTimes)));
             if (result.GetValue(frameTimes))
                 return Refuse("--frame-times times a window's frames; headless frames run as fast as they can");
             if (result.GetValue(record) is not null)
@@ -59,7 +59,7 @@ internal static class CommandLine
                 return Refuse($"--lose-every {result.GetValue(loseEvery)} must be 0 (none) or more");
             if (MaxSecondsRefusal(result.GetValue(maxSeconds)) is { } tooLong)
                 return tooLong;
-            return HeadlessPlay.Run(options, result.GetValue(maxSeconds), Console.Out, Console.Error, result.GetValue(level), result.GetValue(input), result.GetValue(sessions),
+            return HeadlessPlay.Run(options, result.GetValue(maxSeconds), Console.Out, Console.Error, result.GetValue(input), result.GetValue(sessions),
                 result.GetValue(loseEvery), result.GetValue(diagnostics));
         });
         return command;
@@ -87,7 +87,7 @@ internal static class CommandLine
         var (level, input) = (LevelOption(), InputOption());
         var command = new Command("screenshot", "render in a window and write a PNG at a moment of game time") { output, level, input, at, realTime, size, frameTimes, adverts };
         command.SetAction(result => Refusal(result, dataDir, channel) ?? WindowCommand.Screenshot(
-            Options(result, dataDir, channel), result.GetValue(output)!.FullName, new ScreenshotMoment(result.GetValue(at), result.GetValue(realTime)), result.GetValue(size)!, result.GetValue(level), result.GetValue(input), result.GetValue(frameTimes), result.GetValue(adverts) ?? []));
+            Options(result, dataDir, channel, level), result.GetValue(output)!.FullName, new ScreenshotMoment(result.GetValue(at), result.GetValue(realTime)), result.GetValue(size)!, result.GetValue(input), result.GetValue(frameTimes), result.GetValue(adverts) ?? []));
         return command;
     }
 
@@ -114,7 +114,7 @@ internal static class CommandLine
         return new Command("save", "inspect save files") { show, check };
     }
 
-    private static Option<string?> LevelOption() => new("--level") { Description = "the catalogue id of the level to play (made current in the data folder's save)" };
+    private static Option<string?> LevelOption() => new("--level") { Description = "the catalogue id of the level to start at (made current in the data folder's save)" };
 
     private static Option<string?> InputOption() => new("--input") { Description = "an input script to play in every level session; headless, also a folder of scripts named by level id (ID.txt), each played in its level's sessions" };
 
@@ -144,9 +144,11 @@ internal static class CommandLine
             ? null
             : Refuse($"--max-seconds {seconds.ToString(CultureInfo.InvariantCulture)} must be a number of seconds above 0 and at most {MaxGameSeconds.ToString(CultureInfo.InvariantCulture)}");
 
-    private static GameOptions Options(ParseResult result, Option<string?> dataDir, Option<string> channel) => new()
+    /// <summary>The run's options; <paramref name="startLevel"/>, where the command has one, is the level to start at.</summary>
+    private static GameOptions Options(ParseResult result, Option<string?> dataDir, Option<string> channel, Option<string?>? startLevel = null) => new()
     {
         DataDirectory = result.GetValue(dataDir) ?? GameOptions.DefaultDataDirectory,
         Channel = result.GetValue(channel)!,
+        StartLevel = startLevel is null ? null : result.GetValue(startLevel),
     };
 }

@@ -19,6 +19,12 @@ public sealed class GameOptions
     /// <summary>The channel text the publisher reports for this build.</summary>
     public string Channel { get; init; } = Hearth.Publisher.PublisherSdk.DefaultChannel;
 
+    /// <summary>
+    /// The catalogue id of the level to start at, made current when the catalogue is made, as playing up to it
+    /// would; none keeps the saved progress.
+    /// </summary>
+    public string? StartLevel { get; init; }
+
     /// <summary>Tests want a hook's exception where it happens; players want the game to go on.</summary>
     public bool RethrowComponentErrors { get; init; }
 

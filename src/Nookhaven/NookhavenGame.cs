@@ -44,6 +44,8 @@ public static class NookhavenGame
             SystemClock = systemClock,
         });
         engine.MakeCurrent();
+        // The scenes' start-up components read how the host set the run up (the start level) when they start.
+        engine.Services.TryAdd(options);
         try
         {
             // Before the log: a second copy must not so much as open the files of the copy that owns the folder.

@@ -102,7 +102,7 @@ internal static class KillRun
                 Process.GetCurrentProcess().Kill();
         }
         var options = new GameOptions { DataDirectory = data, BeforeFileCall = Before };
-        var exit = HeadlessPlay.Run(options, 1000, TextWriter.Null, Console.Error, null, script, sessions);
+        var exit = HeadlessPlay.Run(options, 1000, TextWriter.Null, Console.Error, script, sessions);
         if (versions is not null && last == $"{FileCall.Move} {GameData.DataFileName}{DataFiles.TemporarySuffix}")
         {
             Directory.CreateDirectory(versions);

@@ -14,14 +14,15 @@ public sealed class TestGame : IDisposable
     /// <param name="channel">The distribution channel the publisher reports; the default runs without adverts.</param>
     /// <param name="assetRoot">The content to boot; none is the shipped game's.</param>
     /// <param name="beforeFileCall">Runs before each call on a data folder file, to make it fail.</param>
+    /// <param name="startLevel">The catalogue id of the level to start at; none plays the saved progress.</param>
     public TestGame(string? dataDirectory = null, TextWriter? console = null, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel,
-        string? assetRoot = null, Hearth.Storage.FileCallHook? beforeFileCall = null)
+        string? assetRoot = null, Hearth.Storage.FileCallHook? beforeFileCall = null, string? startLevel = null)
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("nookhaven-game-").FullName;
         OwnsDataDirectory = dataDirectory is null;
-        var options = new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true, Channel = channel, BeforeFileCall = beforeFileCall };
+        var options = new GameOptions { DataDirectory = DataDirectory, RethrowComponentErrors = true, Channel = channel, BeforeFileCall = beforeFileCall, StartLevel = startLevel };
         if (assetRoot is not null)
-            options = new GameOptions { AssetRoot = assetRoot, DataDirectory = DataDirectory, RethrowComponentErrors = true, Channel = channel, BeforeFileCall = beforeFileCall };
+            options = new GameOptions { AssetRoot = assetRoot, DataDirectory = DataDirectory, RethrowComponentErrors = true, Channel = channel, BeforeFileCall = beforeFileCall, StartLevel = startLevel };
         var engine = NookhavenGame.Create(options);
         engine.Log.SilenceStandardError();
         if (console is not null)

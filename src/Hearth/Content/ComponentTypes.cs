@@ -5,8 +5,8 @@ namespace Hearth.Content;
 /// <summary>Component classes by the name content files use: the class name, or the full name where two classes share one.</summary>
 internal static class ComponentTypes
 {
-    private static readonly TypeIndex index = new(type =>
-        !type.IsAbstract && typeof(Component).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null);
+    private static readonly TypeIndex index = new(typeof(Component), static type =>
+        !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null);
 
     /// <summary>The component class content names <paramref name="name"/>; one whose members collide on a key is refused here, whatever keys the file sets.</summary>
     public static Type Resolve(string name, ReadContext context)

@@ -12,7 +12,7 @@ namespace Hearth.Content;
 internal sealed class ContentBuilder
 {
     private static readonly HashSet<string> nodeKeys = ["name", "template", "active", "hidden", "position", "rotation", "scale", "components", "children", "overrides", "from", "to"];
-    private static readonly HashSet<string> overrideKeys = ["active", "position", "rotation", "scale", "components"];
+    private static readonly HashSet<string> overrideKeys = ["active", "position", "rotation", "scale", "components", "children"];
 
     /// <summary>No level reaches this far from the origin; a position beyond it is a slip of the keyboard that would wreck the physics.</summary>
     private const float WorldExtent = 100_000f;
@@ -144,10 +144,19 @@ internal sealed class ContentBuilder
         active = ApplyCommon(node, sceneObject, context, active);
         if (node.TryGetProperty("from", out _) || node.TryGetProperty("to", out _))
             PlaceBetween(node, sceneObject, context);
+        AddChildren(node, sceneObject, path, fileContext);
+        if (node.TryGetProperty("overrides", out var overrides))
+            ApplyOverrides(overrides, sceneObject, path, fileContext);
+        return (sceneObject, active);
+    }
+
+    /// <summary>Builds the node's "children" after those <paramref name="sceneObject"/> already has (from its template), so they draw above them.</summary>
+    private void AddChildren(JsonElement node, SceneObject sceneObject, string path, ReadContext fileContext)
+    {
         if (node.TryGetProperty("children", out var children))
         {
             if (children.ValueKind != JsonValueKind.Array)
-                throw context.WithField("children").Error("expected an array of objects");
+                throw (fileContext with { ObjectPath = path }).WithField("children").Error("expected an array of objects");
             foreach (var child in children.EnumerateArray())
             {
                 var (childObject, childActive) = CreateNode(child, sceneObject.Transform, path, fileContext);
@@ -155,9 +164,6 @@ internal sealed class ContentBuilder
             }
         }
         RefuseSameNamedSiblings(sceneObject.Transform.Children.Select(child => child.SceneObject).ToList(), path, fileContext);
-        if (node.TryGetProperty("overrides", out var overrides))
-            ApplyOverrides(overrides, sceneObject, path, context);
-        return (sceneObject, active);
     }
 
     private bool ApplyCommon(JsonElement node, SceneObject sceneObject, ReadContext context, bool active)
@@ -296,8 +302,9 @@ internal sealed class ContentBuilder
         }
     }
 
-    private void ApplyOverrides(JsonElement overrides, SceneObject sceneObject, string path, ReadContext context)
+    private void ApplyOverrides(JsonElement overrides, SceneObject sceneObject, string path, ReadContext fileContext)
     {
+        var context = fileContext with { ObjectPath = path };
         if (overrides.ValueKind != JsonValueKind.Object)
             throw context.WithField("overrides").Error("expected an object of child paths");
         foreach (var entry in overrides.EnumerateObject())
@@ -314,6 +321,7 @@ internal sealed class ContentBuilder
             }
             var active = ApplyCommon(entry.Value, target, targetContext, PendingActive(target));
             activeFlags.Add((target, active));
+            AddChildren(entry.Value, target, $"{path}/{entry.Name}", fileContext);
         }
     }
 

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 
 namespace Hearth.Content;
@@ -27,7 +30,7 @@ public sealed class ContentDocument
         try
         {
             using var document = JsonDocument.Parse(text, options);
-            RefuseUnreadable(path, document.RootElement, "");
+            RefuseUnreadable(path, document.RootElement);
             return new ContentDocument(path, document.RootElement.Clone());
         }
         catch (JsonException error)
@@ -58,49 +61,85 @@ public sealed class ContentDocument
     /// author meant cannot be told) and a key or text holding half a surrogate pair (an escape such as
     /// "\ud800" alone), which has no text form for any reader to take.
     /// </summary>
-    private static void RefuseUnreadable(string path, JsonElement element, string at)
+    private static void RefuseUnreadable(string path, JsonElement root) => new UnreadableSearch(path).Visit(root);
+
+    /// <summary>
+    /// One walk over a document. Every file is walked as it is read, so the walk keeps the way to the current
+    /// element as a list and spells it out only for a refusal, and it reuses one key set per depth.
+    /// </summary>
+    private sealed class UnreadableSearch(string path)
     {
-        if (element.ValueKind == JsonValueKind.Object)
+        private readonly List<(string? Key, int Index)> way = [];
+        private readonly List<HashSet<string>> keysByDepth = [];
+
+        public void Visit(JsonElement element)
         {
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var property in element.EnumerateObject())
+            if (element.ValueKind == JsonValueKind.Object)
             {
-                var name = NameOf(path, property, at);
-                var field = at.Length == 0 ? name : $"{at}.{name}";
-                if (!seen.Add(name))
-                    throw new ContentException(path, null, field, "the key is given twice in one object");
-                RefuseUnreadable(path, property.Value, field);
+                var depth = way.Count;
+                while (keysByDepth.Count <= depth)
+                    keysByDepth.Add(new HashSet<string>(StringComparer.Ordinal));
+                var seen = keysByDepth[depth];
+                seen.Clear();
+                foreach (var property in element.EnumerateObject())
+                {
+                    var name = NameOf(property);
+                    way.Add((name, 0));
+                    if (!seen.Add(name))
+                        throw new ContentException(path, null, Field(), "the key is given twice in one object");
+                    Visit(property.Value);
+                    way.RemoveAt(way.Count - 1);
+                }
+            }
+            else if (element.ValueKind == JsonValueKind.Array)
+            {
+                var index = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    way.Add((null, index++));
+                    Visit(item);
+                    way.RemoveAt(way.Count - 1);
+                }
+            }
+            else if (element.ValueKind == JsonValueKind.String && JsonMarshal.GetRawUtf8Value(element).Contains((byte)'\\'))
+            {
+                // Half a surrogate pair can only come from an escape: the parser has checked the rest as UTF-8.
+                try
+                {
+                    element.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    throw new ContentException(path, null, Field(), $"expected a text, found {Logging.QuotedText.Quote(element.GetRawText())}, which holds half a surrogate pair");
+                }
             }
         }
-        else if (element.ValueKind == JsonValueKind.Array)
-        {
-            var index = 0;
-            foreach (var item in element.EnumerateArray())
-                RefuseUnreadable(path, item, $"{at}[{index++}]");
-        }
-        else if (element.ValueKind == JsonValueKind.String)
+
+        private string NameOf(JsonProperty property)
         {
             try
             {
-                element.GetString();
+                return property.Name;
             }
             catch (InvalidOperationException)
             {
-                throw new ContentException(path, null, at, $"expected a text, found {Logging.QuotedText.Quote(element.GetRawText())}, which holds half a surrogate pair");
+                var key = Logging.QuotedText.Quote(property.ToString());
+                throw new ContentException(path, null, Field(), $"the key of {key} holds half a surrogate pair");
             }
         }
-    }
 
-    private static string NameOf(string path, JsonProperty property, string at)
-    {
-        try
+        /// <summary>The way to the current element as messages name it: "entries[0].flag".</summary>
+        private string Field()
         {
-            return property.Name;
-        }
-        catch (InvalidOperationException)
-        {
-            var key = Logging.QuotedText.Quote(property.ToString());
-            throw new ContentException(path, null, at, $"the key of {key} holds half a surrogate pair");
+            var text = new StringBuilder();
+            foreach (var (key, index) in way)
+            {
+                if (key is null)
+                    text.Append('[').Append(index.ToString(CultureInfo.InvariantCulture)).Append(']');
+                else
+                    text.Append(text.Length == 0 ? "" : ".").Append(key);
+            }
+            return text.ToString();
         }
     }
 

@@ -10,7 +10,7 @@ internal static class RecordTypes
 {
     public const string ClassKey = "type";
 
-    private static readonly TypeIndex index = new(type => !type.IsAbstract && typeof(DataAsset).IsAssignableFrom(type));
+    private static readonly TypeIndex index = new(typeof(DataAsset), static type => !type.IsAbstract);
 
     /// <summary>The record class to build for a reference asking for <paramref name="requested"/>, and whether the file named it.</summary>
     public static (Type Type, bool Named) Resolve(JsonElement root, Type requested, ReadContext context)

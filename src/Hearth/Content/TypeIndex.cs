@@ -3,10 +3,11 @@ using System.Reflection;
 namespace Hearth.Content;
 
 /// <summary>
-/// The types of the loaded assemblies that <paramref name="include"/> accepts, by simple and by full name.
-/// Assemblies loaded later (a test's own) are scanned when a name is missing, so their types are found too.
+/// The types of the loaded assemblies that derive from <paramref name="kind"/> and that <paramref name="include"/>
+/// accepts, by simple and by full name. Assemblies loaded later (a test's own) are scanned when a name is
+/// missing, so their types are found too.
 /// </summary>
-internal sealed class TypeIndex(Func<Type, bool> include)
+internal sealed class TypeIndex(Type kind, Func<Type, bool> include)
 {
     private readonly object gate = new();
     private Dictionary<string, List<Type>> byName = [];
@@ -51,13 +52,42 @@ internal sealed class TypeIndex(Func<Type, bool> include)
     {
         scannedAssemblies = assemblies.Length;
         var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        foreach (var type in assemblies.Where(assembly => !assembly.IsDynamic).SelectMany(LoadableTypes).Where(include))
+        var candidates = BuildingOnKind(assemblies);
+        foreach (var type in assemblies.Where(candidates.Contains).SelectMany(LoadableTypes).Where(type => kind.IsAssignableFrom(type) && include(type)))
         {
             Add(map, type.Name, type);
             if (type.FullName is { } full && full != type.Name)
                 Add(map, full, type);
         }
         byName = map;
+    }
+
+    /// <summary>
+    /// The assemblies that can hold a type deriving from the kind: its own and those referring to it, directly or
+    /// through another such assembly. Loading every type of the framework's assemblies to test each one would
+    /// cost more than the rest of reading the content.
+    /// </summary>
+    private HashSet<Assembly> BuildingOnKind(Assembly[] assemblies)
+    {
+        var found = new HashSet<Assembly> { kind.Assembly };
+        var names = new HashSet<string>(StringComparer.Ordinal) { kind.Assembly.GetName().Name! };
+        var rest = assemblies.Where(assembly => !assembly.IsDynamic && assembly != kind.Assembly)
+            .Select(assembly => (Assembly: assembly, References: assembly.GetReferencedAssemblies()))
+            .ToList();
+        for (var grew = true; grew;)
+        {
+            grew = false;
+            for (var i = rest.Count - 1; i >= 0; i--)
+            {
+                if (!rest[i].References.Any(reference => reference.Name is { } name && names.Contains(name)))
+                    continue;
+                found.Add(rest[i].Assembly);
+                names.Add(rest[i].Assembly.GetName().Name!);
+                rest.RemoveAt(i);
+                grew = true;
+            }
+        }
+        return found;
     }
 
     private static void Add(Dictionary<string, List<Type>> map, string key, Type type)

@@ -73,8 +73,8 @@ internal sealed class BodyMotion(World world, ContactTracker contacts)
     {
         foreach (var jitter in world.RigidBodies.Active)
         {
-            if (jitter.Tag is PhysicsBody { Owner.IsKinematic: false } body)
-                WriteBack(body);
+            if (jitter.MotionType == MotionType.Dynamic)
+                WriteBack((PhysicsBody)jitter.Tag!);
         }
     }
 

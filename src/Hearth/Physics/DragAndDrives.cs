@@ -1,6 +1,9 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hearth.Mathematics;
 using Jitter2;
+using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Hearth.Physics;
 
@@ -13,7 +16,9 @@ internal sealed class DragAndDrives
 {
     private readonly World world;
     private readonly List<ConfigurableJoint> drives = [];
+    private readonly List<(JitterBody Body, float LinearKeep, float AngularKeep)> damped = [];
     private float fixedStep;
+    private bool dampedFound;
 
     public DragAndDrives(World world)
     {
@@ -26,7 +31,12 @@ internal sealed class DragAndDrives
     public void Unregister(ConfigurableJoint joint) => drives.Remove(joint);
 
     /// <summary>The fixed step the coming substeps divide; each body's per-substep drag follows from it.</summary>
-    public void BeginStep(float step) => fixedStep = step;
+    public void BeginStep(float step)
+    {
+        fixedStep = step;
+        damped.Clear();
+        dampedFound = false;
+    }
 
     /// <summary>
     /// Springs each drive's body toward its goal rotation, solved implicitly so that a stiff spring cannot
@@ -52,17 +62,31 @@ internal sealed class DragAndDrives
 
     private void ApplyDrag(TimeStep substep)
     {
+        // Bodies wake and sleep between steps, never between substeps, so the damped ones are found once a step.
+        if (!dampedFound)
+            FindDamped();
+        foreach (var (jitter, linearKeep, angularKeep) in CollectionsMarshal.AsSpan(damped))
+        {
+            ref var data = ref jitter.Data;
+            data.Velocity *= linearKeep;
+            data.AngularVelocity *= angularKeep;
+        }
+    }
+
+    private void FindDamped()
+    {
+        dampedFound = true;
         foreach (var jitter in world.RigidBodies.Active)
         {
-            if (jitter.Tag is not PhysicsBody { Owner.IsKinematic: false } body)
+            // The solver's motion type mirrors the component's, so kinematic bodies are passed over without
+            // reaching their components.
+            if (jitter.MotionType != MotionType.Dynamic)
                 continue;
+            var body = (PhysicsBody)jitter.Tag!;
             if (body.DampingStep != fixedStep)
                 ComputeKeep(body);
-            if (body.LinearKeep == 1 && body.AngularKeep == 1)
-                continue;
-            ref var data = ref jitter.Data;
-            data.Velocity *= body.LinearKeep;
-            data.AngularVelocity *= body.AngularKeep;
+            if (body.LinearKeep != 1 || body.AngularKeep != 1)
+                damped.Add((jitter, body.LinearKeep, body.AngularKeep));
         }
     }
 

@@ -33,13 +33,12 @@ internal static class CheckLevels
     /// <param name="listPlays">Also print each play of each checked level and how it went.</param>
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, IReadOnlyCollection<string>? only = null, bool listPlays = false) => CommandErrors.Guard(options, error, () =>
     {
-        GameContent.Check(options.AssetRoot);
+        var catalogue = GameContent.Check(options.AssetRoot).Levels;
         var clock = Stopwatch.StartNew();
-        var catalogue = LevelSessions.ReadCatalogue(options.AssetRoot).Levels;
         var levels = catalogue.Select(level => level.Id).ToArray();
         var tutorials = catalogue.Where(level => level.Tutorial).Select(level => level.Id).ToHashSet();
         if (only?.FirstOrDefault(id => !levels.Contains(id)) is { } unknown)
-            throw new UsageException($"unknown level '{unknown}': {LevelSessions.CataloguePath} has {string.Join(", ", levels)}");
+            throw new UsageException($"unknown level '{unknown}': {LevelCatalogue.CataloguePath} has {string.Join(", ", levels)}");
         var checkedLevels = only is { Count: > 0 } ? levels.Where(only.Contains).ToArray() : levels;
         var malformed = false;
         var solutions = new Dictionary<string, InputScript>();
@@ -175,11 +174,11 @@ internal static class CheckLevels
 
     private static PlayOutcome PlayIn(GameOptions options, string dataDirectory, string levelId, double maxSeconds, CheckPlay play)
     {
-        using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = dataDirectory, Seed = options.Seed, Channel = options.Channel });
-        var sessions = new LevelSessions(engine, levelId);
+        using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = dataDirectory, Seed = options.Seed, Channel = options.Channel, StartLevel = levelId });
+        var sessions = new LevelSessions(engine);
         var input = new MeasuredInput(engine, play.MakeInput(engine, sessions));
         SessionResult? result = null;
-        sessions.PlayHeadless(new HeadlessHost(engine), input, 1, maxSeconds, played => result = played);
+        new HeadlessLoop(new HeadlessHost(engine), sessions).Play(input, 1, maxSeconds, played => result = played);
         result ??= new SessionResult(levelId, 0, SessionResult.Timeout, 0, 0, 0);
         var (level, kind) = input.Level ?? (null!, null);
         return kind is null

@@ -12,22 +12,22 @@ namespace Nookhaven.Desktop.Commands;
 internal static class HeadlessPlay
 {
     /// <summary>
-    /// Plays <paramref name="sessions"/> level sessions (starting with <paramref name="levelId"/> when given, each
+    /// Plays <paramref name="sessions"/> level sessions (starting with the options' start level when given, each
     /// played by the script at <paramref name="inputPath"/> when given: a file for every level, or a folder holding
     /// a script per level named by its id) within <paramref name="maxSeconds"/> of the game's clock. Every
     /// <paramref name="loseEvery"/>-th session is played idle to lose it; with <paramref name="diagnostics"/> each
     /// line also tells what the game held as the session's game scene came up.
     /// </summary>
-    public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, string? levelId = null, string? inputPath = null, int sessions = 1,
+    public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, string? inputPath = null, int sessions = 1,
         int loseEvery = 0, bool diagnostics = false) =>
         CommandErrors.Guard(options, error, () =>
         {
             var folder = inputPath is not null && Directory.Exists(inputPath);
-            var script = LevelSessions.Prepare(options.AssetRoot, levelId, folder ? null : inputPath);
+            var script = BootChecks.Prepare(options.AssetRoot, options.StartLevel, folder ? null : inputPath);
             var scripts = folder ? ReadFolder(inputPath!) : null;
             using var engine = NookhavenGame.Boot(options);
-            var host = new HeadlessHost(engine);
-            var levelSessions = new LevelSessions(engine, levelId);
+            var levelSessions = new LevelSessions(engine);
+            var loop = new HeadlessLoop(new HeadlessHost(engine), levelSessions);
             ISessionInput? input = scripts is not null
                 ? new LevelScriptsInput(engine, levelSessions, id => scripts.GetValueOrDefault(id), loseEvery)
                 : script is not null && loseEvery > 0 ? new LevelScriptsInput(engine, levelSessions, _ => script, loseEvery)
@@ -36,7 +36,7 @@ internal static class HeadlessPlay
             SessionCounts? counts = null;
             if (diagnostics)
                 engine.Scenes.SceneActivated += scene => counts = scene.Name == NookhavenGame.GameScene ? SessionCounts.Measure(engine) : counts;
-            var played = levelSessions.PlayHeadless(host, input, sessions, maxSeconds, result => output.WriteLine(result.ToJson(counts)));
+            var played = loop.Play(input, sessions, maxSeconds, result => output.WriteLine(result.ToJson(counts)));
             // Ending a run is the desktop's closing of the window: a pause, so its save point is kept, then quit.
             engine.SetAppPaused(true);
             if (played == 0)

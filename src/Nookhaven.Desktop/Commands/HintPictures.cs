@@ -14,13 +14,17 @@ namespace Nookhaven.Desktop.Commands;
 /// the player phase, and that frame, with the interface hidden, is the picture (the props where the
 /// solution leaves them, around the character). One window takes every level in turn.
 /// </summary>
-internal static class HintPictures
+internal sealed class HintPictures(GameOptions options, List<string> levels, string outputFolder) : IWindowRun
 {
     /// <summary>Where the solutions live under the asset root; a level without one gets no picture.</summary>
     public const string SolutionFolder = "solutions";
 
     // Generous: the boot and each level's build take a few seconds, and a solution presses Done within its countdown.
     private const double LevelLimit = 180;
+
+    private Engine engine = null!;
+
+    public bool FollowsSystemClock => false;
 
     public static int Run(GameOptions options, string outputFolder, int size, string? levelId)
     {
@@ -29,14 +33,14 @@ internal static class HintPictures
             Console.Error.WriteLine($"error: --size {size} must be between 64 and 4096 pixels");
             return 2;
         }
-        var catalogue = LevelSessions.ReadCatalogue(options.AssetRoot);
+        var catalogue = LevelCatalogue.Read(options.AssetRoot);
         // A tutorial cannot be lost, so its hint picture would never be shown.
         var levels = catalogue.Levels.Where(level => (levelId is null || level.Id == levelId) && !level.Tutorial && File.Exists(SolutionPath(options, level.Id))).Select(level => level.Id).ToList();
         if (levels.Count == 0)
         {
             Console.Error.WriteLine(levelId is null
-                ? $"error: no level of {LevelSessions.CataloguePath} has a solution under {SolutionFolder}/"
-                : $"error: level '{levelId}' is not in {LevelSessions.CataloguePath}, is a tutorial or has no {SolutionFolder}/{levelId}.txt");
+                ? $"error: no level of {LevelCatalogue.CataloguePath} has a solution under {SolutionFolder}/"
+                : $"error: level '{levelId}' is not in {LevelCatalogue.CataloguePath}, is a tutorial or has no {SolutionFolder}/{levelId}.txt");
             return 2;
         }
         Directory.CreateDirectory(outputFolder);
@@ -44,9 +48,8 @@ internal static class HintPictures
         var data = Directory.CreateTempSubdirectory("nookhaven-hints-");
         try
         {
-            var isolated = new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed, Channel = options.Channel };
-            return WindowCommand.InWindow(isolated, new WindowOptions { Width = size, Height = size, Resizable = false }, levels[0], null, followSystemClock: false, (engine, _) =>
-                host => RenderAll(engine, host, options, levels, outputFolder));
+            var isolated = new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = data.FullName, Seed = options.Seed, Channel = options.Channel, StartLevel = levels[0] };
+            return WindowCommand.InWindow(isolated, new WindowOptions { Width = size, Height = size, Resizable = false }, null, new HintPictures(options, levels, outputFolder));
         }
         finally
         {
@@ -56,10 +59,13 @@ internal static class HintPictures
 
     private static string SolutionPath(GameOptions options, string levelId) => Path.Combine(options.AssetRoot, SolutionFolder, levelId + ".txt");
 
-    private static int RenderAll(Engine engine, WindowHost window, GameOptions options, List<string> levels, string outputFolder)
+    public void Prepare(Engine engine, InputScript? script) => this.engine = engine;
+
+    /// <summary>Renders every level's picture in turn, the first being the one the game starts at.</summary>
+    public int Run(WindowHost window)
     {
         var manual = new HeadlessHost(engine);
-        var sessions = new LevelSessions(engine, levels[0]);
+        var sessions = new LevelSessions(engine);
         for (var i = 0; i < levels.Count; i++)
         {
             var levelId = levels[i];

@@ -33,8 +33,8 @@ public class Enemy : Component, IContactListener
     public ParticleEffect[] sadEmos = [];
     public Transform? headAim;
 
-    private CameraController? cameraController;
-    private SoundManager? soundManager;
+    private CameraController cameraController = null!;
+    private SoundManager soundManager = null!;
     private Collider? col;
     private bool lastMove;
     private bool inPhase;
@@ -47,11 +47,8 @@ public class Enemy : Component, IContactListener
     /// <summary>This pursuer has captured a target.</summary>
     public bool HasCaptured => isend;
 
-    private CameraController? CameraController => cameraController ??= ServiceLocator.Get<CameraController>();
-
     public void Initialize()
     {
-        soundManager = ServiceLocator.Get<SoundManager>();
         Agent = GetComponentInChildren<NavigationAgent>();
         if (Agent is not null)
         {
@@ -123,14 +120,24 @@ public class Enemy : Component, IContactListener
 
     protected virtual void OnFoundTarget(ITarget target) => ServiceLocator.Get<ILevel>()?.OnGameEnd(false);
 
+    /// <summary>
+    /// Resolves what it needs from the running level, once: the follow camera it looks at and the sound manager.
+    /// The level builds it before its camera, so this waits for the first frame.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        cameraController = Needs.Service<CameraController>(this);
+        soundManager = Needs.Service<SoundManager>(this);
+    }
+
     protected override void OnFrame()
     {
         var velocity = Agent?.Velocity ?? Vector3.Zero;
         if (velocity.Length() > 0f)
-            soundManager?.PlayFootStep();
+            soundManager.PlayFootStep();
         var walking = lastMove || velocity != Vector3.Zero;
         Animator?.SetFloat("Velocity", walking ? 1f : 0f, VelocityDampTime, Time.DeltaTime);
-        if (inPhase && headAim is not null && CameraController?.Camera is { } camera)
+        if (inPhase && headAim is not null && cameraController.Camera is { } camera)
             headAim.Position = camera.Transform.Position;
     }
 

@@ -23,7 +23,7 @@ public sealed class InputJoystick : Component
     private CanvasGroup? group;
     private ILevel? level;
     private bool fading;
-    private Camera? mainCamera;
+    private Camera mainCamera = null!;
     private Vector3 cameraForward;
 
     /// <summary>The world-space move direction of the last <see cref="GetInput"/>; its length follows the thumb's deflection.</summary>
@@ -31,12 +31,16 @@ public sealed class InputJoystick : Component
 
     public OnScreenJoystick? Joystick => joystick;
 
+    /// <summary>
+    /// Resolves what it needs: the on-screen joystick below it, and the follow camera whose heading turns the stick
+    /// into a ground direction (the level registers its camera before the interface is built).
+    /// </summary>
     public void Initialize()
     {
-        joystick = GetComponentInChildren<OnScreenJoystick>();
-        mainCamera = ServiceLocator.Get<CameraController>()?.Camera;
+        joystick = Needs.Child<OnScreenJoystick>(this);
+        mainCamera = Needs.Part(this, Needs.Service<CameraController>(this).Camera, "a Camera under the follow camera rig");
         // One gate for every way the stick is moved: nothing reaches the player through a screen over the level.
-        if (joystick is not null && GetComponentInParent<UIController>() is { } ui)
+        if (GetComponentInParent<UIController>() is { } ui)
             joystick.Covered = () => ui.LevelCovered;
         group = GetComponent<CanvasGroup>();
         level = ServiceLocator.Get<ILevel>();
@@ -49,9 +53,8 @@ public sealed class InputJoystick : Component
         Direction = new Vector3(stick.X, stick.Y, 0f);
         if (Direction == Vector3.Zero)
             return;
-        // Without a camera the world axes stand in for its heading, so the stick still moves the character.
-        var forward = mainCamera?.Transform.Forward ?? Vector3.UnitZ;
-        var right = mainCamera?.Transform.Right ?? Vector3.UnitX;
+        var forward = mainCamera.Transform.Forward;
+        var right = mainCamera.Transform.Right;
         cameraForward = new Vector3(forward.X, 0f, forward.Z);
         cameraForward = cameraForward.LengthSquared() > 0f ? Vector3.Normalize(cameraForward) : Vector3.UnitZ;
         Direction = stick.Y * cameraForward + stick.X * right;

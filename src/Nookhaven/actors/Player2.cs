@@ -42,8 +42,8 @@ public sealed class Player2 : Component, ITarget
     /// </summary>
     public PhysicsMaterial? restMaterial;
 
-    private InputJoystick? input;
-    private CameraController? cameraController;
+    private InputJoystick input = null!;
+    private CameraController cameraController = null!;
     private RigidBody? rigid;
     private Collider? col;
     private ConfigurableJoint? joint;
@@ -52,7 +52,7 @@ public sealed class Player2 : Component, ITarget
     private CanBeGrabbedObject? grabbed;
     private CanBeGrabbedObject? glowing;
     private PlayerTrigger? trigger;
-    private SoundManager? soundManager;
+    private SoundManager soundManager = null!;
     // Game seconds in double precision, so a wait of exactly grabDuration never reads as a hair longer.
     private double lastTimeTargetGrab;
     private bool stopped;
@@ -85,15 +85,10 @@ public sealed class Player2 : Component, ITarget
     /// <summary>The prop touched and about to be grabbed, if any.</summary>
     public CanBeGrabbedObject? TargetGrab => targetGrab;
 
-    private InputJoystick? Input => input ??= ServiceLocator.Get<UIController>()?.InputJoystick;
-
-    private CameraController? CameraController => cameraController ??= ServiceLocator.Get<CameraController>();
-
     private double Now => Time.InFixedStep ? Time.FixedTime : Time.GameTimeAsDouble;
 
     public void Initialize()
     {
-        soundManager = ServiceLocator.Get<SoundManager>();
         rigid = GetComponent<RigidBody>();
         col = GetComponent<Collider>();
         joint = GetComponent<ConfigurableJoint>();
@@ -148,17 +143,29 @@ public sealed class Player2 : Component, ITarget
             key.Use();
     }
 
+    /// <summary>
+    /// Resolves what it needs from the running level, once: the interface's joystick it walks by, the follow
+    /// camera it aims at and the sound manager. The level builds it before its camera and interface, so this waits
+    /// for the first frame, by which both are up.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        input = Needs.Part(this, Needs.Service<UIController>(this).InputJoystick, "the InputJoystick of the level's interface");
+        cameraController = Needs.Service<CameraController>(this);
+        soundManager = Needs.Service<SoundManager>(this);
+    }
+
     protected override void OnFrame()
     {
         direction = timeUp ? Vector3.Zero : GetDirection();
         stopped = IsZero(direction);
         if (!stopped)
         {
-            soundManager?.PlayFootStep();
+            soundManager.PlayFootStep();
             OnPlayerMove?.Invoke();
         }
         Animator?.SetFloat("Velocity", stopped ? 0f : 1f, VelocityDampTime, Time.DeltaTime);
-        if (headAim is not null && CameraController?.Camera is { } camera)
+        if (headAim is not null && cameraController.Camera is { } camera)
             headAim.Position = camera.Transform.Position;
     }
 
@@ -172,11 +179,8 @@ public sealed class Player2 : Component, ITarget
 
     private Vector3 GetDirection()
     {
-        var reader = Input;
-        if (reader is null)
-            return Vector3.Zero;
-        reader.GetInput();
-        return reader.Direction;
+        input.GetInput();
+        return input.Direction;
     }
 
     private void Movement()
@@ -245,7 +249,7 @@ public sealed class Player2 : Component, ITarget
         }
         ToggleGrabUI(stopped && grabbed is null && targetGrab is not null);
         ShowGrabGlow(grabbed is null ? targetGrab : null);
-        if (grabUI is not null && CameraController?.Camera is { } camera)
+        if (grabUI is not null && cameraController.Camera is { } camera)
             grabUI.Transform.LookAt(camera.Transform.Position);
         if (grabProgressUI is not null)
             grabProgressUI.FillAmount = (float)((now - lastTimeTargetGrab) / grabDuration);

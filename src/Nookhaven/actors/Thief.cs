@@ -31,7 +31,7 @@ public sealed class Thief : Component, ITarget
     public ParticleEffect? help;
     public Transform? headAim;
 
-    private CameraController? cameraController;
+    private CameraController cameraController = null!;
     private Collider? col;
     private RigidBody? rigid;
     private bool die;
@@ -44,8 +44,6 @@ public sealed class Thief : Component, ITarget
 
     /// <summary>Arrested by the police.</summary>
     public bool Arrested => die;
-
-    private CameraController? CameraController => cameraController ??= ServiceLocator.Get<CameraController>();
 
     public void Initialize()
     {
@@ -103,9 +101,12 @@ public sealed class Thief : Component, ITarget
         yield return new WaitSeconds(JumpSeconds);
     }
 
+    /// <summary>Resolves what it needs, once: the follow camera it looks at, which the level registers after building it.</summary>
+    protected override void OnFirstFrame() => cameraController = Needs.Service<CameraController>(this);
+
     protected override void OnFrame()
     {
-        if (!die && headAim is not null && CameraController?.Camera is { } camera)
+        if (!die && headAim is not null && cameraController.Camera is { } camera)
             headAim.Position = camera.Transform.Position;
     }
 }

@@ -1,4 +1,3 @@
-using Hearth;
 using Korvane.DebugUtils;
 
 namespace Korvane.GameCore;
@@ -9,7 +8,7 @@ namespace Korvane.GameCore;
 /// </summary>
 public static class EventDispatcher
 {
-    private static Listeners CallbackDict => Engine.Current.Services.GetOrAdd<Listeners>();
+    private static Listeners CallbackDict => EngineState<Listeners>.Current;
 
     public static void AddListener(EventType eventType, Action<EventType, object?> listener)
     {

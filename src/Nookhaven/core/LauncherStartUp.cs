@@ -1,6 +1,7 @@
 using Korvane.AdsSystem;
 using Korvane.AnalyticsSystem;
 using Korvane.LevelSystem;
+using Nookhaven;
 
 namespace Korvane.GameCore;
 
@@ -25,6 +26,8 @@ public sealed class LauncherStartUp : BaseStartUp
         Engine.Application.MultiTouchEnabled = false;
         Engine.Application.NeverSleep = true;
         levelManager.SetDefaultOrder();
+        if (Engine.Services.TryGet<GameOptions>(out var options) && options.StartLevel is { } startLevel)
+            levelManager.StartAt(startLevel);
         ServiceLocator.Register(levelManager);
         Analytics.Initialize(OnAnalyticsInitialized);
         soundManager.Initialize();

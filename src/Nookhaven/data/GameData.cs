@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hearth;
 using Hearth.Storage;
+using Korvane.GameCore;
 using Korvane.Utils;
 
 namespace Korvane.DataStorage;
@@ -31,7 +32,7 @@ public static class GameData
 
     private const string HintedFormat = "hinted_{0}";
 
-    private static DataStorage Storage => Engine.Current.Services.GetOrAdd<OpenStore>().Open();
+    private static DataStorage Storage => EngineState<OpenStore>.Current.Open();
 
     public static bool Music
     {
@@ -101,7 +102,7 @@ public static class GameData
     /// </summary>
     internal static void Restart(string dataFolder)
     {
-        var store = Engine.Current.Services.GetOrAdd<OpenStore>();
+        var store = EngineState<OpenStore>.Current;
         store.Folder = dataFolder;
         store.Storage = null;
     }

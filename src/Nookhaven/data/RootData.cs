@@ -8,8 +8,8 @@ public sealed class RootData : ILifecycleObject
 {
     private ILifecycleObject[] lifecycleObjects = [];
 
-    /// <summary>The last root that ran <see cref="Initialize"/>.</summary>
-    public static RootData? Instance { get; private set; }
+    /// <summary>The running engine's last root that ran <see cref="Initialize"/>.</summary>
+    public static RootData? Instance => EngineState<InitializedRoot>.Current.Root;
 
     public string Key => "root_data";
 
@@ -17,7 +17,7 @@ public sealed class RootData : ILifecycleObject
 
     public void Initialize()
     {
-        Instance = this;
+        EngineState<InitializedRoot>.Current.Root = this;
         // This game registers no lifecycle objects; the group stays empty.
         lifecycleObjects = [];
         foreach (var lifecycleObject in lifecycleObjects)
@@ -46,5 +46,10 @@ public sealed class RootData : ILifecycleObject
     {
         foreach (var lifecycleObject in lifecycleObjects)
             node.Store(lifecycleObject, false);
+    }
+
+    private sealed class InitializedRoot
+    {
+        public RootData? Root;
     }
 }

@@ -192,6 +192,18 @@ public sealed class LevelManager : DataAsset
         return true;
     }
 
+    /// <summary>Makes the level of id <paramref name="levelId"/> current; an id the catalogue does not have is logged and changes nothing.</summary>
+    public bool StartAt(string levelId)
+    {
+        var level = Array.Find(levelData, entry => entry.id == levelId);
+        if (level is null)
+        {
+            Korlog.LogError("Unknown start level", levelId);
+            return false;
+        }
+        return SetCurrentLevel(level);
+    }
+
     /// <summary>The authored order as {"order": [{"id": ...}, ...]}, logged and returned.</summary>
     public string ToJson()
     {

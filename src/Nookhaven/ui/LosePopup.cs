@@ -19,7 +19,7 @@ public sealed class LosePopup : BasePopup, IMainButtonPopup
     /// <summary>Game seconds after showing before the retry button appears.</summary>
     [ContentField] private float retryDelay = 2f;
 
-    /// <summary>Game seconds after showing before the channel that wants it gets its interstitial.</summary>
+    /// <summary>Game seconds after showing before the popup counts as settled, when a channel may show its interstitial.</summary>
     [ContentField] private float plaqueDelay = 0.5f;
 
     private bool isRewardedAvailable = true;
@@ -45,8 +45,7 @@ public sealed class LosePopup : BasePopup, IMainButtonPopup
         skipButton?.SetActive(SdkController.adReady(vedio_OnSkip));
         SdkController.creatYsAD(true);
         Invoke(nameof(InvokShowretry), retryDelay);
-        if (SdkController.GetchannelType(channelType.oppo))
-            Invoke(nameof(ShowPlaque), plaqueDelay);
+        Invoke(nameof(Settled), plaqueDelay);
     }
 
     public void OnRetryClicked()
@@ -54,8 +53,7 @@ public sealed class LosePopup : BasePopup, IMainButtonPopup
         if (left)
             return;
         ServiceLocator.Get<GameStartUp>()?.Reload();
-        if (!SdkController.GetchannelType(channelType.oppo))
-            SdkController.creatAd("restart_game", levelIndex);
+        ChannelRules.Reached(AdvertMoment.Retry, levelIndex);
         Event("0", "0");
     }
 
@@ -81,7 +79,7 @@ public sealed class LosePopup : BasePopup, IMainButtonPopup
 
     private void InvokShowretry() => retryButton?.SetActive(true);
 
-    private void ShowPlaque() => SdkController.creatAd("level_fail", levelIndex);
+    private void Settled() => ChannelRules.Reached(AdvertMoment.LoseShown, levelIndex);
 
     private void Event(string hint, string skip)
     {

@@ -11,7 +11,7 @@ public sealed class WinPopup : BasePopup, IMainButtonPopup
 {
     [ContentField] private Button? nextButton = null;
 
-    /// <summary>Game seconds after showing before the channel that wants it gets its interstitial.</summary>
+    /// <summary>Game seconds after showing before the popup counts as settled, when a channel may show its interstitial.</summary>
     [ContentField] private float plaqueDelay = 0.5f;
 
     [ContentField] private Text? message = null;
@@ -34,8 +34,7 @@ public sealed class WinPopup : BasePopup, IMainButtonPopup
             var tutorial = ServiceLocator.Get<LevelManager>()?.CurrentLevelData.Tutorial == true;
             message.Value = tutorial && tutorialMessage.Length > 0 ? tutorialMessage : levelMessage;
         }
-        if (SdkController.GetchannelType(channelType.oppo))
-            Invoke(nameof(ShowPlaque), plaqueDelay);
+        Invoke(nameof(Settled), plaqueDelay);
     }
 
     public void OnNextLevelClicked()
@@ -44,10 +43,9 @@ public sealed class WinPopup : BasePopup, IMainButtonPopup
         SDKUseUI.Instance?.ShowMoreBtn(false);
         SdkController.creatYsAD(false);
         ServiceLocator.Get<GameStartUp>()?.Reload();
-        if (!SdkController.GetchannelType(channelType.oppo))
-            SdkController.creatAd("game_in", display - 1);
+        ChannelRules.Reached(AdvertMoment.NextLevel, display - 1);
     }
 
     // The win has already moved the counter on: the level just won is one below it.
-    private void ShowPlaque() => SdkController.creatAd("level_win", (ServiceLocator.Get<LevelManager>()?.DisplayLevel ?? 0) - 1);
+    private void Settled() => ChannelRules.Reached(AdvertMoment.WinShown, (ServiceLocator.Get<LevelManager>()?.DisplayLevel ?? 0) - 1);
 }

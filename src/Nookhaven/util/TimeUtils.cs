@@ -1,4 +1,5 @@
 using Hearth;
+using Korvane.GameCore;
 
 namespace Korvane.Utils;
 
@@ -13,11 +14,7 @@ public static class TimeUtils
     public static readonly DateTime EpochUtc = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>A stored time-scale target, kept per running engine like the rest of a game's state.</summary>
-    public static float TargetTimeScale
-    {
-        get => Engine.Current.Services.GetOrAdd<TimeScaleTarget>().Value;
-        set => Engine.Current.Services.GetOrAdd<TimeScaleTarget>().Value = value;
-    }
+    public static ref float TargetTimeScale => ref EngineState<TimeScaleTarget>.Current.Value;
 
     public static long CurrentTicks => TicksAt(Engine.Current.Clock.LocalNow);
 
@@ -38,6 +35,6 @@ public static class TimeUtils
 
     private sealed class TimeScaleTarget
     {
-        public float Value { get; set; } = 1f;
+        public float Value = 1f;
     }
 }

@@ -101,6 +101,40 @@ public sealed class ContentErrorTests : IDisposable
     }
 
     [Fact]
+    public void An_override_adds_children_after_the_templates_own_and_they_can_be_referenced()
+    {
+        fixture.WriteAsset("templates/frame.json", """
+            { "name": "Frame", "children": [ { "name": "Panel", "children": [ { "name": "Card" } ] } ] }
+            """);
+        fixture.WriteAsset("scenes/S.json", """
+            { "objects": [ { "name": "Popup", "template": "templates/frame.json",
+                "components": [ { "type": "Probe", "target": "@Popup/Panel/Button" } ],
+                "overrides": { "Panel": { "children": [ { "name": "Button", "active": false, "components": [ { "type": "Probe" } ] } ] } } } ] }
+            """);
+        fixture.Engine.Scenes.LoadScene("S");
+
+        var popup = fixture.Engine.Scenes.ActiveScene.Find("Popup")!;
+        var panel = popup.Transform.Find("Panel")!;
+        Assert.Equal(["Card", "Button"], panel.Children.Select(child => child.SceneObject.Name));
+        var button = panel.Find("Button")!.SceneObject;
+        Assert.Same(button, popup.GetComponent<Probe>()!.target);
+        Assert.False(button.ActiveSelf);
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_child_an_override_adds_beside_a_template_child_of_its_name_is_refused()
+    {
+        fixture.WriteAsset("templates/frame.json", """{ "name": "Frame", "children": [ { "name": "Panel", "children": [ { "name": "Card" } ] } ] }""");
+        fixture.WriteAsset("scenes/S.json", """
+            { "objects": [ { "name": "Popup", "template": "templates/frame.json", "overrides": { "Panel": { "children": [ { "name": "Card" } ] } } } ] }
+            """);
+        var error = Assert.Throws<ContentException>(() => fixture.Engine.Scenes.LoadScene("S"));
+        Assert.Equal("Popup/Panel/Card", error.ObjectPath);
+        Assert.Equal("name", error.Field);
+    }
+
+    [Fact]
     public void An_override_that_says_nothing_of_active_keeps_the_child_as_its_template_made_it()
     {
         fixture.WriteAsset("templates/rig.json", """

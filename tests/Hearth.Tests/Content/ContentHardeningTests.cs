@@ -105,6 +105,7 @@ public sealed class ContentHardeningTests : IDisposable
         { """{ "name": "A/B" }""", "object 'A/B', field 'name': a name is not empty and has no \"/\", which separates the names of a reference" },
         { """{ "name": "A", "components": [ { "type": "Camera", "depth": 1, "depth": 2 } ] }""", "objects[0].components[0], field 'depth': the key is given twice in one object" },
         { """{ "name": "A", "name": "B" }""", "objects[0], field 'name': the key is given twice in one object" },
+        { """{ "name": "A", "children": [ { "active": false } ], "name": "C" }""", "objects[0], field 'name': the key is given twice in one object" },
         { """{ "name": "A", "children": [ { "name": "\ud800Sun" } ] }""", "objects[0].children[0], field 'name': expected a text, found \"\\ud800Sun\", which holds half a surrogate pair" },
         { """{ "name": "A", "children": [ { "name": "B\u0007" } ] }""", "object 'A', field 'name': expected a name without control characters, found \"B\\u0007\"" },
         { """{ "name": "A", "template": "templates/a\u0000.json" }""", "object 'A', field 'template': expected a name without control characters, found \"templates/a\\u0000.json\"" },

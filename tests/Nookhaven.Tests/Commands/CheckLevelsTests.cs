@@ -14,7 +14,7 @@ public sealed class CheckLevelsTests
         Assert.Equal(first, second);
         Assert.True(first.Exit == 0, first.Output);
         var rows = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var ids = LevelSessions.ReadCatalogue(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Select(level => level.Id).ToArray();
+        var ids = LevelCatalogue.Read(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Select(level => level.Id).ToArray();
         Assert.Equal(ids.Length + 2, rows.Length);
         Assert.StartsWith("level ", rows[0]);
         for (var i = 0; i < ids.Length; i++)

@@ -34,9 +34,9 @@ public sealed class RecordReplayTests
     {
         SessionResult recorded;
         string script;
-        using (var game = new TestGame())
+        using (var game = new TestGame(startLevel: "level_01"))
         {
-            var sessions = new LevelSessions(game.Engine, "level_01");
+            var sessions = new LevelSessions(game.Engine);
             using var recorder = new InputScriptRecorder(game.Engine, MainPopup.DoneButtonName);
             var frame = -1;
             while (true)
@@ -57,11 +57,11 @@ public sealed class RecordReplayTests
         }
 
         SessionResult? replayed = null;
-        using (var game = new TestGame())
+        using (var game = new TestGame(startLevel: "level_01"))
         {
-            var sessions = new LevelSessions(game.Engine, "level_01");
+            var loop = new HeadlessLoop(game.Host, new LevelSessions(game.Engine));
             var player = new InputScriptPlayer(game.Engine, InputScriptParser.Parse(Encoding.UTF8.GetBytes(script), "recorded"), MainPopup.DoneButtonName);
-            sessions.PlayHeadless(game.Host, new ScriptedInput(player), 1, 300, result => replayed = result);
+            loop.Play(new ScriptedInput(player), 1, 300, result => replayed = result);
         }
 
         Assert.Contains(" done\n", script);

@@ -34,7 +34,7 @@ public sealed class WindowRecordingTests
 
         Assert.NotNull(recorded);
         var output = new StringWriter();
-        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = folder.File("headless") }, 300, output, new StringWriter(), "level_02", recording);
+        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = folder.File("headless"), StartLevel = "level_02" }, 300, output, new StringWriter(), recording);
         Assert.Equal(0, exit);
         var replayed = JsonDocument.Parse(output.ToString()).RootElement.GetProperty("result").GetString();
         Assert.StartsWith($"# Recorded in a window: level level_02, {replayed} after ", recorded);

@@ -33,6 +33,24 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
+    public void The_warning_starts_on_the_frame_that_leaves_exactly_five_seconds()
+    {
+        // Quarter-second frames are exact in binary, so one frame lands on 5 itself, not a hair either side.
+        var timer = new Timer(6f, null);
+        var warnedAt = new List<float>();
+        timer.AttionBack += () => warnedAt.Add(timer.Remaining);
+        using (scope.Engine.Enter())
+        {
+            scope.Engine.Frame(0.25f); // Runner exists from here on
+            timer.Count(); // counts this frame's step at once: 5.75 left
+            for (var frame = 0; frame < 4; frame++)
+                scope.Engine.Frame(0.25f);
+        }
+
+        Assert.Equal([5f, 4.75f], warnedAt);
+    }
+
+    [Fact]
     public void Stop_raises_nothing_and_keeps_the_counted_time()
     {
         var ended = false;

@@ -7,11 +7,11 @@ public class LevelOutcomeTests
 {
     /// <summary>Every level of the shipped catalogue, whatever their number.</summary>
     public static TheoryData<string> Levels =>
-        new(Nookhaven.Desktop.Commands.LevelSessions.ReadCatalogue(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Select(level => level.Id));
+        new(Nookhaven.Desktop.Commands.LevelCatalogue.Read(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Select(level => level.Id));
 
     /// <summary>The levels of the catalogue that can be lost: a tutorial has nobody coming and no countdown.</summary>
     public static TheoryData<string> LosableLevels =>
-        new(Nookhaven.Desktop.Commands.LevelSessions.ReadCatalogue(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Where(level => !level.Tutorial).Select(level => level.Id));
+        new(Nookhaven.Desktop.Commands.LevelCatalogue.Read(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Where(level => !level.Tutorial).Select(level => level.Id));
 
     [Theory]
     [MemberData(nameof(LosableLevels))]

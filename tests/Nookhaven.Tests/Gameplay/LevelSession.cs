@@ -8,7 +8,7 @@ using Nookhaven.Views;
 namespace Nookhaven.Tests.Gameplay;
 
 /// <summary>
-/// One level played in the real game: boots, switches the catalogue to the level asked for, and drives the
+/// One level played in the real game: boots at the level asked for, and drives the
 /// stick through the engine's input as a gamepad would, so the on-screen joystick and its reader do the rest.
 /// </summary>
 public sealed class LevelSession : IDisposable
@@ -54,11 +54,21 @@ public sealed class LevelSession : IDisposable
 
     private double StartTime { get; }
 
-    /// <summary>Boots on <paramref name="channel"/> (none: the desktop's default) and builds <paramref name="levelId"/>.</summary>
-    public static LevelSession Start(string levelId, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel) =>
-        Start((_, levels) => levels.FirstOrDefault(level => level.Id == levelId) ?? throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId)), channel);
+    /// <summary>Boots on <paramref name="channel"/> (none: the desktop's default) at <paramref name="levelId"/>, the first level it builds.</summary>
+    public static LevelSession Start(string levelId, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
+    {
+        var game = new TestGame(channel: channel, startLevel: levelId);
+        var buildTime = RunUntilBuilt(game, null);
+        game.RunUntilLevelStarted();
+        if (ServiceLocator.Get<LevelManager>()!.CurrentLevelData.id != levelId)
+            throw new ArgumentException($"no level '{levelId}' in the catalogue", nameof(levelId));
+        return new LevelSession(game, buildTime);
+    }
 
-    /// <summary>Boots on <paramref name="channel"/> and builds the catalogue level that <paramref name="choose"/> picks.</summary>
+    /// <summary>
+    /// Boots on <paramref name="channel"/> and builds the catalogue level that <paramref name="choose"/> picks from
+    /// the booted game, switching to it after the first level is built.
+    /// </summary>
     public static LevelSession Start(Func<Hearth.Engine, IReadOnlyList<LevelData>, LevelData> choose, string channel = Hearth.Publisher.PublisherSdk.DefaultChannel)
     {
         var game = new TestGame(channel: channel);

@@ -20,7 +20,7 @@ public sealed class LevelFramingTests
     public static TheoryData<string> CatalogueLevels()
     {
         var levels = new TheoryData<string>();
-        foreach (var level in LevelSessions.ReadCatalogue(Path.Combine(AppContext.BaseDirectory, "assets")).Levels)
+        foreach (var level in LevelCatalogue.Read(Path.Combine(AppContext.BaseDirectory, "assets")).Levels)
             levels.Add(level.Id);
         return levels;
     }

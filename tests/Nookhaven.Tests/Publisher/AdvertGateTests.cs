@@ -47,6 +47,30 @@ public class AdvertGateTests
         Assert.Equal(requested && placement != "banner", SdkController.isShowAd);
     }
 
+    private static readonly string[] LevelEndInterstitials = ["level_win", "game_in", "level_fail", "restart_game"];
+
+    [Theory]
+    [InlineData("oppo", AdvertMoment.WinShown, "level_win")]
+    [InlineData("oppo", AdvertMoment.NextLevel, null)]
+    [InlineData("oppo", AdvertMoment.LoseShown, "level_fail")]
+    [InlineData("oppo", AdvertMoment.Retry, null)]
+    [InlineData("vivo", AdvertMoment.WinShown, null)]
+    [InlineData("vivo", AdvertMoment.NextLevel, "game_in")]
+    [InlineData("vivo", AdvertMoment.LoseShown, null)]
+    [InlineData("vivo", AdvertMoment.Retry, "restart_game")]
+    [InlineData("common", AdvertMoment.NextLevel, null)]
+    public void Each_moment_of_a_levels_end_asks_for_the_interstitial_its_channel_shows_then(string channel, AdvertMoment moment, string? shown)
+    {
+        using var game = new PublisherGame(channel);
+        game.WaitSeconds(game.Sdk.Settings.loadSeconds + 0.1);
+        foreach (var placement in LevelEndInterstitials)
+            game.WaitUntilReady(placement);
+
+        ChannelRules.Reached(moment, 5);
+
+        Assert.Equal(shown is null ? [] : [shown], LevelEndInterstitials.Where(placement => game.CallsOf(AdvertOperation.Open, placement) > 0));
+    }
+
     [Fact]
     public void An_interstitial_in_flight_blocks_the_next_until_the_player_closes_it_and_the_banner_is_not_blocked()
     {

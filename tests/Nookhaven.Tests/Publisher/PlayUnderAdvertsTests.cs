@@ -21,7 +21,7 @@ public class PlayUnderAdvertsTests
         try
         {
             var output = new StringWriter();
-            var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data, Channel = channel }, 120, output, new StringWriter(), "level_02", solution);
+            var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data, Channel = channel, StartLevel = "level_02" }, 120, output, new StringWriter(), solution);
             Assert.Equal(0, exit);
             return output.ToString();
         }

@@ -60,10 +60,10 @@ public class PublisherPagesTests
     {
         using var game = new PublisherGame("vivo");
         game.Sdk.Settings.exitDialogChannels.Add("vivo");
-        var sessions = new Nookhaven.Desktop.Commands.LevelSessions(game.Game.Engine, null);
+        var loop = new Nookhaven.Desktop.Commands.HeadlessLoop(game.Game.Host, new Nookhaven.Desktop.Commands.LevelSessions(game.Game.Engine));
         var reported = new List<Nookhaven.Desktop.Commands.SessionResult>();
 
-        var played = sessions.PlayHeadless(game.Game.Host, new LeaveAtOnce(game), 3, 600, reported.Add);
+        var played = loop.Play(new LeaveAtOnce(game), 3, 600, reported.Add);
 
         Assert.Equal(0, played);
         Assert.Empty(reported);

@@ -14,7 +14,7 @@ public sealed class HeadlessPlayTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data, Channel = channel }, maxSeconds, output, error, level, input, sessions);
+        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data, Channel = channel, StartLevel = level }, maxSeconds, output, error, input, sessions);
         return (exit, output.ToString(), error.ToString());
     }
 

@@ -14,7 +14,7 @@ public sealed class LongPlayTests : IDisposable
     public void Fifty_sessions_through_the_catalogue_winning_and_losing_leave_the_game_holding_what_it_held_at_the_first()
     {
         var solutions = Path.Combine(AppContext.BaseDirectory, "assets", "solutions");
-        var catalogue = LevelSessions.ReadCatalogue(Path.Combine(AppContext.BaseDirectory, "assets")).Levels;
+        var catalogue = LevelCatalogue.Read(Path.Combine(AppContext.BaseDirectory, "assets")).Levels;
         var output = new StringWriter();
         var error = new StringWriter();
 

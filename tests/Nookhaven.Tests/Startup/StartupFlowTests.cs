@@ -1,5 +1,6 @@
 using Hearth.Publisher;
 using Hearth.Video;
+using Korvane.DataStorage;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
 using Nookhaven.Tests.Analytics;
@@ -47,6 +48,21 @@ public sealed class StartupFlowTests : IDisposable
         Assert.InRange(waited, 2.0, 2.1);
         foreach (var (elapsed, value) in samples.Where(s => s.Elapsed > 0.1 && s.Elapsed < 1.9))
             Assert.InRange(value, elapsed / 2 - 0.02, elapsed / 2 + 0.02);
+    }
+
+    [Theory]
+    [InlineData("level_05", true)]
+    [InlineData("level_99", false)]
+    public void A_start_level_given_at_boot_is_the_first_level_the_game_builds_and_an_unknown_one_is_logged_leaving_progress_unsaved(string start, bool known)
+    {
+        using var started = new TestGame(startLevel: start);
+        var firstBuilt = (string?)null;
+        started.RunUntil(() => (firstBuilt = ServiceLocator.IsRegistered<ILevel>() ? ServiceLocator.Get<LevelManager>()!.CurrentLevelData.Id : null) is not null);
+
+        var levels = ServiceLocator.Get<LevelManager>()!.Levels.Select(level => level.Id).ToList();
+        Assert.Equal(known ? start : levels[0], firstBuilt);
+        Assert.Equal(known ? levels.IndexOf(start) : -1, GameData.Get(GameData.CUR_LEVEL, -1));
+        Assert.Equal(!known, started.Log.Errors.Any(line => line.Contains("Unknown start level, " + start)));
     }
 
     [Fact]

@@ -1,11 +1,16 @@
 using System.Globalization;
 using System.Numerics;
+using Nookhaven.Tests.Core;
 using Plumwick.Utils;
 
 namespace Nookhaven.Tests.Util;
 
-public sealed class BigNumUtilTests
+public sealed class BigNumUtilTests : IDisposable
 {
+    private readonly BareEngine scope = new();
+
+    public void Dispose() => scope.Dispose();
+
     [Theory]
     [InlineData("0", "0")]
     [InlineData("7", "7")]
@@ -251,18 +256,18 @@ public sealed class BigNumUtilTests
     }
 
     [Fact]
-    public void The_last_results_belong_to_the_thread_that_made_them()
+    public void The_last_results_belong_to_the_engine_that_made_them()
     {
         BigNumUtil.CalToShow("1234");
         BigNumUtil.ShowToCal("2k");
-        var other = new Thread(() =>
+        using (var other = new BareEngine())
         {
             BigNumUtil.CalToShow("5000000");
             BigNumUtil.ShowToCal("7A");
-        });
-        other.Start();
-        other.Join();
-        Assert.Equal(("1.23k", "2000"), (BigNumUtil.str_showResult, BigNumUtil.str_calResult));
+            Assert.Equal(("5A", "7000000"), (BigNumUtil.str_showResult, BigNumUtil.str_calResult));
+        }
+        using (scope.Engine.Enter())
+            Assert.Equal(("1.23k", "2000"), (BigNumUtil.str_showResult, BigNumUtil.str_calResult));
     }
 
     private static string RandomDigits(Random random, int length) =>

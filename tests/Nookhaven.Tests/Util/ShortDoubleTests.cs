@@ -1,16 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using Korvane.DataType;
+using Nookhaven.Tests.Core;
 
 namespace Nookhaven.Tests.Util;
 
-/// <summary>
-/// The unit set is process-wide, so every case that formats sets it first, and all of them live in this one
-/// class, whose cases xunit runs one after another.
-/// </summary>
+/// <summary>The unit set is the running engine's choice: each case has an engine of its own, made current.</summary>
 public sealed class ShortDoubleTests : IDisposable
 {
-    public void Dispose() => ShortDouble.SetUnit(0);
+    private readonly BareEngine scope = new();
+
+    public void Dispose() => scope.Dispose();
 
     public static TheoryData<int, double, string> Examples => new()
     {
@@ -128,6 +128,26 @@ public sealed class ShortDoubleTests : IDisposable
                 continue;
             Assert.True(Expected(unitSet, value) == new ShortDouble(value).ToString(), $"{value:R}: {new ShortDouble(value)}, not {Expected(unitSet, value)}");
         }
+    }
+
+    [Fact]
+    public void The_suffix_table_is_each_engines_own_and_with_no_engine_running_the_first_table_prints()
+    {
+        ShortDouble.SetUnit(2);
+        using var other = new BareEngine();
+        var inOther = new ShortDouble(1e15).ToString();
+        string inFirst;
+        using (scope.Engine.Enter())
+            inFirst = new ShortDouble(1e15).ToString();
+        string? outside = null;
+        using (ExecutionContext.SuppressFlow())
+        {
+            var thread = new Thread(() => outside = new ShortDouble(1e15).ToString());
+            thread.Start();
+            thread.Join();
+        }
+
+        Assert.Equal(("1q", "1aa", "1aa"), (inFirst, inOther, outside));
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public sealed class SDKUseUI : Component
     /// <summary>Shows or hides the more-games button on the one channel that offers more games; elsewhere it stays as laid out.</summary>
     public void ShowMoreBtn(bool isshow)
     {
-        if (!SdkController.GetchannelType(channelType.oppo) || MoreBtn_op is null)
+        if (!ChannelRules.OffersMoreGames || MoreBtn_op is null)
             return;
         if (MoreBtn_op.SceneObject.ActiveSelf != isshow)
             MoreBtn_op.SceneObject.SetActive(isshow);

@@ -40,6 +40,28 @@ public sealed class ResultFlowTests
         Assert.DoesNotContain(new AdvertCall(AdvertOperation.Open, notRequested), calls);
     }
 
+    [Theory]
+    [InlineData("vivo", "restart_game", "level_fail")]
+    [InlineData("oppo", "level_fail", "restart_game")]
+    public void Retry_after_a_loss_asks_for_the_channels_interstitial(string channel, string requested, string notRequested)
+    {
+        using var session = HudSession.Start("level_05", channel: channel);
+        var calls = session.RecordAdvertCalls();
+        session.Lose();
+        var lose = Assert.IsType<LosePopup>(session.Top);
+        var lost = session.Running;
+        session.Level.RunUntil(() => HudSession.Shows(lose, "RetryButton"), 5);
+        // The oppo channel's interstitial comes over the popup half a second after it opens.
+        if (channel == "oppo")
+            session.CloseAdvert(watched: true);
+
+        session.Press(lose, "RetryButton");
+        session.WaitForNewLevel(lost);
+
+        Assert.Contains(new AdvertCall(AdvertOperation.Open, requested), calls);
+        Assert.DoesNotContain(new AdvertCall(AdvertOperation.Open, notRequested), calls);
+    }
+
     [Fact]
     public void A_win_sends_the_finish_and_self_inGame_with_the_advanced_counter_and_a_loss_the_fail_with_the_counter_plus_one()
     {

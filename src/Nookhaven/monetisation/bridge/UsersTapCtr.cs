@@ -1,5 +1,5 @@
-using Hearth;
 using Hearth.Scenes;
+using Korvane.GameCore;
 
 /// <summary>The user tier and what it changes: the advert interval and the resource multiplier. The tier stays at its lowest.</summary>
 public sealed class UsersTapCtr : Component
@@ -12,30 +12,25 @@ public sealed class UsersTapCtr : Component
     public int de_UserTpa_level { get; private set; } = 1;
 
     /// <summary>The running engine's live instance, set when it is created.</summary>
-    public static UsersTapCtr? Instance
-    {
-        get => Engine.Current.Services.GetOrAdd<Holder>().Instance;
-        private set => Engine.Current.Services.GetOrAdd<Holder>().Instance = value;
-    }
+    public static UsersTapCtr? Instance => EngineState<LiveTier>.Current.Instance;
 
     /// <summary>The current tier, which stays at its lowest.</summary>
     public int UserTpa_level => de_UserTpa_level;
 
-    /// <summary>With the user-tier switch on, the interstitial interval of the tier (0 on oppo); the remote value it leaves is returned.</summary>
+    /// <summary>With the user-tier switch on, the interstitial interval of the tier; the remote value it leaves is returned.</summary>
     public int GetAdtime()
     {
         if (ServerManager.GetUsersTapSwitch())
         {
-            ServerManager.de_Interstitial_Gametime_sum = SdkController.GetchannelType(channelType.oppo)
-                ? 0
-                : UserTpa_level switch
-                {
-                    1 => 120,
-                    2 => 100,
-                    3 => 90,
-                    4 => 80,
-                    _ => 70,
-                };
+            // The switch is never on where the channel has no tiers (oppo), so every tier here has its interval.
+            ServerManager.de_Interstitial_Gametime_sum = UserTpa_level switch
+            {
+                1 => 120,
+                2 => 100,
+                3 => 90,
+                4 => 80,
+                _ => 70,
+            };
         }
         return ServerManager.GetInterstitial_Gametime_sum;
     }
@@ -43,10 +38,10 @@ public sealed class UsersTapCtr : Component
     public float Resoursemultiple() =>
         ServerManager.GetUsersTapSwitch() ? de_Resoursemultiple + (UserTpa_level - 1) * 0.1f : de_Resoursemultiple;
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => EngineState<LiveTier>.Current.Instance = this;
 
-    private sealed class Holder
+    private sealed class LiveTier
     {
-        public UsersTapCtr? Instance { get; set; }
+        public UsersTapCtr? Instance;
     }
 }

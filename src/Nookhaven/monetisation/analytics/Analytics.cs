@@ -1,5 +1,5 @@
-using Hearth;
 using Korvane.DebugUtils;
+using Korvane.GameCore;
 
 namespace Korvane.AnalyticsSystem;
 
@@ -11,13 +11,9 @@ namespace Korvane.AnalyticsSystem;
 public static class Analytics
 {
     /// <summary>The registered providers, reported to in array order; empty unless the start-up registers some.</summary>
-    public static IAnalytics[] Providers
-    {
-        get => State.Providers;
-        set => State.Providers = value;
-    }
+    public static ref IAnalytics[] Providers => ref State.Providers;
 
-    private static Record State => Engine.Current.Services.GetOrAdd<Record>();
+    private static ProviderState State => EngineState<ProviderState>.Current;
 
     /// <summary>Starts every provider and calls <paramref name="onCompleted"/> once all of them have reported ready.</summary>
     public static void Initialize(Action? onCompleted)
@@ -117,12 +113,12 @@ public static class Analytics
     }
 
     /// <summary>One engine's providers and how many of them have reported ready.</summary>
-    private sealed class Record
+    private sealed class ProviderState
     {
-        public IAnalytics[] Providers { get; set; } = [];
+        public IAnalytics[] Providers = [];
 
-        public int InitializedCount { get; set; }
+        public int InitializedCount;
 
-        public Action? OnInitialized { get; set; }
+        public Action? OnInitialized;
     }
 }

@@ -8,14 +8,7 @@ public sealed class ADAndEvendCtrl : Component
     {
         var label = GetComponent<Text>();
         if (label is not null)
-        {
-            if (SdkController.GetchannelType(channelType.vivo))
-                label.Value = "反馈邮箱：" + SdkController.GetVivoEmail();
-            else if (SdkController.GetchannelType(channelType.oppo))
-                label.Value = "客服 QQ：" + Engine.Assets.Get<SdkSettings>(SdkSettings.SettingsPath).oppoServiceNumber;
-            else
-                label.Value = "";
-        }
+            label.Value = ChannelRules.CustomerContact();
         SceneObject.SetActive(true);
     }
 }

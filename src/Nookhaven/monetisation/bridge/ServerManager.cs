@@ -1,7 +1,7 @@
 using System.Globalization;
-using Hearth;
 using Hearth.Logging;
 using Hearth.Publisher;
+using Korvane.GameCore;
 
 /// <summary>
 /// Remote values for advert timing and user tiers, with their defaults until the publisher's game
@@ -9,42 +9,18 @@ using Hearth.Publisher;
 /// </summary>
 public static class ServerManager
 {
-    public static int de_Interstitial_Gametime
-    {
-        get => State.InterstitialGametime;
-        set => State.InterstitialGametime = value;
-    }
+    public static ref int de_Interstitial_Gametime => ref State.InterstitialGametime;
 
-    public static int de_Interstitial_Gametime_sum
-    {
-        get => State.InterstitialGametimeSum;
-        set => State.InterstitialGametimeSum = value;
-    }
+    public static ref int de_Interstitial_Gametime_sum => ref State.InterstitialGametimeSum;
 
-    public static int de_startPower_time
-    {
-        get => State.StartPowerTime;
-        set => State.StartPowerTime = value;
-    }
+    public static ref int de_startPower_time => ref State.StartPowerTime;
 
-    public static int de_chestBox_time
-    {
-        get => State.ChestBoxTime;
-        set => State.ChestBoxTime = value;
-    }
+    public static ref int de_chestBox_time => ref State.ChestBoxTime;
 
-    public static bool de_UsersTapSwitch
-    {
-        get => State.UsersTapSwitch;
-        set => State.UsersTapSwitch = value;
-    }
+    public static ref bool de_UsersTapSwitch => ref State.UsersTapSwitch;
 
     /// <summary>A remote-configuration reply has been accepted.</summary>
-    public static bool isRequest
-    {
-        get => State.IsRequest;
-        set => State.IsRequest = value;
-    }
+    public static ref bool isRequest => ref State.IsRequest;
 
     /// <summary>The user-tier advert interval: the stored value while the user-tier switch is on, else 0.</summary>
     public static int GetInterstitial_Gametime_sum
@@ -65,12 +41,12 @@ public static class ServerManager
         set => de_chestBox_time = value;
     }
 
-    private static Record State => Engine.Current.Services.GetOrAdd<Record>();
+    private static RemoteTimings State => EngineState<RemoteTimings>.Current;
 
     public static int GetInterstitial_Gametime() => de_Interstitial_Gametime;
 
-    /// <summary>The user-tier switch; never on the oppo channel.</summary>
-    public static bool GetUsersTapSwitch() => !SdkController.GetchannelType(channelType.oppo) && de_UsersTapSwitch;
+    /// <summary>The user-tier switch; never on where the channel has no user tiers.</summary>
+    public static bool GetUsersTapSwitch() => ChannelRules.HasUserTiers && de_UsersTapSwitch;
 
     public static void ServerDataRequest()
     {
@@ -115,18 +91,18 @@ public static class ServerManager
         return false;
     }
 
-    private sealed class Record
+    private sealed class RemoteTimings
     {
-        public int InterstitialGametime { get; set; } = 90;
+        public int InterstitialGametime = 90;
 
-        public int InterstitialGametimeSum { get; set; } = 70;
+        public int InterstitialGametimeSum = 70;
 
-        public int StartPowerTime { get; set; } = 60;
+        public int StartPowerTime = 60;
 
-        public int ChestBoxTime { get; set; } = 90;
+        public int ChestBoxTime = 90;
 
-        public bool UsersTapSwitch { get; set; }
+        public bool UsersTapSwitch;
 
-        public bool IsRequest { get; set; }
+        public bool IsRequest;
     }
 }

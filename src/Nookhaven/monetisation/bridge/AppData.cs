@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Hearth;
 using Hearth.Logging;
 using Hearth.Publisher;
 using Hearth.Storage;
+using Korvane.GameCore;
 using Plumwick.Utils;
 
 namespace Plumwick;
@@ -44,8 +44,8 @@ public sealed class AppData
     {
         get
         {
-            var holder = Engine.Current.Services.GetOrAdd<Holder>();
-            return holder.Record ??= Load();
+            var loaded = EngineState<LoadedAppData>.Current;
+            return loaded.Record ??= Load();
         }
     }
 
@@ -187,8 +187,8 @@ public sealed class AppData
 
     private static FormatException Wrong(string name, string expected) => new($"\"{name}\" is not {expected}");
 
-    private sealed class Holder
+    private sealed class LoadedAppData
     {
-        public AppData? Record { get; set; }
+        public AppData? Record;
     }
 }

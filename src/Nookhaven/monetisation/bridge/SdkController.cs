@@ -1,6 +1,7 @@
 using Hearth;
 using Hearth.Publisher;
 using Hearth.UI;
+using Korvane.GameCore;
 
 /// <summary>
 /// The game's bridge to the publisher's adverts, channel checks and pages. Every advert the player sees is
@@ -15,57 +16,29 @@ public static class SdkController
     private const string MiniVideo = "mini_video";
 
     /// <summary>Rewarded videos are played; when false a rewarded request grants its reward at once.</summary>
-    public static bool isAd
-    {
-        get => State.IsAd;
-        set => State.IsAd = value;
-    }
+    public static ref bool isAd => ref State.IsAd;
 
     /// <summary>An interstitial has been requested and the publisher has not reported back yet.</summary>
-    public static bool isShowAd
-    {
-        get => State.IsShowAd;
-        set => State.IsShowAd = value;
-    }
+    public static ref bool isShowAd => ref State.IsShowAd;
 
     /// <summary>The native loading-message advert is showing, in the banner's place.</summary>
-    public static bool isYsAdOpen
-    {
-        get => State.IsYsAdOpen;
-        set => State.IsYsAdOpen = value;
-    }
+    public static ref bool isYsAdOpen => ref State.IsYsAdOpen;
 
     /// <summary>The native mini-video advert was last asked to open.</summary>
-    public static bool isOpenAdWhenRead
-    {
-        get => State.IsOpenAdWhenRead;
-        set => State.IsOpenAdWhenRead = value;
-    }
+    public static ref bool isOpenAdWhenRead => ref State.IsOpenAdWhenRead;
 
     /// <summary>The mini-video advert is to be reopened when the overlay that hid it closes.</summary>
-    public static bool isOpenHt
-    {
-        get => State.IsOpenHt;
-        set => State.IsOpenHt = value;
-    }
+    public static ref bool isOpenHt => ref State.IsOpenHt;
 
     /// <summary>The area of the publisher screen layer that the native loading-message advert is laid over; the screen layer sets it.</summary>
-    public static RectTransform? LoadMsgArea
-    {
-        get => State.LoadMsgArea;
-        set => State.LoadMsgArea = value;
-    }
+    public static ref RectTransform? LoadMsgArea => ref State.LoadMsgArea;
 
     /// <summary>The area that the native mini-video advert is laid over; the screen layer sets it.</summary>
-    public static RectTransform? MiniVideoArea
-    {
-        get => State.MiniVideoArea;
-        set => State.MiniVideoArea = value;
-    }
+    public static ref RectTransform? MiniVideoArea => ref State.MiniVideoArea;
 
     private static PublisherSdk Sdk => PublisherSdk.Current;
 
-    private static Record State => Engine.Current.Services.GetOrAdd<Record>();
+    private static SdkFlags State => EngineState<SdkFlags>.Current;
 
     private static SdkSettings Settings => Engine.Current.Assets.Get<SdkSettings>(SdkSettings.SettingsPath);
 
@@ -167,20 +140,20 @@ public static class SdkController
 
     public static string GetVivoEmail() => Sdk.GetPublisherValue("Email");
 
-    private sealed class Record
+    private sealed class SdkFlags
     {
-        public bool IsAd { get; set; } = true;
+        public bool IsAd = true;
 
-        public bool IsShowAd { get; set; }
+        public bool IsShowAd;
 
-        public bool IsYsAdOpen { get; set; }
+        public bool IsYsAdOpen;
 
-        public bool IsOpenAdWhenRead { get; set; }
+        public bool IsOpenAdWhenRead;
 
-        public bool IsOpenHt { get; set; }
+        public bool IsOpenHt;
 
-        public RectTransform? LoadMsgArea { get; set; }
+        public RectTransform? LoadMsgArea;
 
-        public RectTransform? MiniVideoArea { get; set; }
+        public RectTransform? MiniVideoArea;
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Hearth;
+using Korvane.GameCore;
 
 namespace Plumwick.Utils;
 
@@ -10,8 +12,9 @@ namespace Plumwick.Utils;
 /// </summary>
 /// <remarks>
 /// Every text is at most <see cref="MaxDigits"/> characters long: reading and writing big integers costs the
-/// square of their length, and the bound keeps any call to a few milliseconds. The working buffer and the last
-/// results are kept per thread, so engines running side by side never see each other's.
+/// square of their length, and the bound keeps any call to a few milliseconds. The last results are the
+/// running engine's, like the rest of a game's state, so engines side by side never see each other's; called
+/// with no engine running (a tool, the fuzzer), the helpers keep no last results.
 /// </remarks>
 public static class BigNumUtil
 {
@@ -46,20 +49,11 @@ public static class BigNumUtil
     private static readonly BigInteger Thousand = 1000;
     private static readonly BigInteger HpDivisor = BigInteger.Pow(10, HpDigitsDropped);
 
-    [ThreadStatic]
-    private static StringBuilder? sb;
+    /// <summary>The decimal text of the running engine's last <see cref="ShowToCal"/> result.</summary>
+    public static string? str_calResult => Engine.HasCurrent ? EngineState<LastResults>.Current.Cal : null;
 
-    [ThreadStatic]
-    private static string? calResult;
-
-    [ThreadStatic]
-    private static string? showResult;
-
-    /// <summary>The decimal text of the last <see cref="ShowToCal"/> result on this thread.</summary>
-    public static string? str_calResult => calResult;
-
-    /// <summary>The last <see cref="CalToShow"/> result on this thread.</summary>
-    public static string? str_showResult => showResult;
+    /// <summary>The running engine's last <see cref="CalToShow"/> result.</summary>
+    public static string? str_showResult => Engine.HasCurrent ? EngineState<LastResults>.Current.Show : null;
 
     /// <summary>
     /// The leading group of digits, up to two more digits cut (not rounded) with their trailing zeros dropped,
@@ -72,7 +66,7 @@ public static class BigNumUtil
             throw new BigNumFormatException(str, "there is no text");
         // Three characters or fewer are shown as they are, whatever they hold.
         if (str.Length <= 3)
-            return showResult = str;
+            return KeepShown(str);
         RequireLength(str);
         foreach (var c in str)
         {
@@ -82,20 +76,19 @@ public static class BigNumUtil
         var digits = str.AsSpan().TrimStart(ch_0);
         if (digits.IsEmpty)
             digits = str.AsSpan(str.Length - 1);
-        var builder = sb ??= new StringBuilder();
-        builder.Clear();
         if (digits.Length <= 3)
-            return showResult = digits.ToString();
+            return KeepShown(digits.ToString());
         var groups = (digits.Length - 1) / 3;
         if (groups > MaxGroups)
             throw new BigNumFormatException(str, $"{digits.Length} digits are more than a display form can name (at most {3 * MaxGroups + 3})");
         var leading = digits.Length - 3 * groups;
+        var builder = new StringBuilder(leading + ShownDecimals + 4);
         builder.Append(digits[..leading]);
         var decimals = digits.Slice(leading, ShownDecimals).TrimEnd(ch_0);
         if (!decimals.IsEmpty)
             builder.Append(str_dot).Append(decimals);
         AppendSuffix(builder, groups);
-        return showResult = builder.ToString();
+        return KeepShown(builder.ToString());
     }
 
     /// <summary>
@@ -138,7 +131,8 @@ public static class BigNumUtil
                 : second + Letters * first - PairBase;
             result = power > 0 ? thousands * BigInteger.Pow(Thousand, power) : thousands;
         }
-        calResult = result.ToString(CultureInfo.InvariantCulture);
+        if (Engine.HasCurrent)
+            EngineState<LastResults>.Current.Cal = result.ToString(CultureInfo.InvariantCulture);
         return result;
     }
 
@@ -229,5 +223,20 @@ public static class BigNumUtil
             throw new BigNumFormatException(text, "there is no text");
         if (text.Length > MaxDigits)
             throw new BigNumFormatException(text, $"{text.Length} characters are more than the {MaxDigits} an amount may have");
+    }
+
+    private static string KeepShown(string shown)
+    {
+        if (Engine.HasCurrent)
+            EngineState<LastResults>.Current.Show = shown;
+        return shown;
+    }
+
+    /// <summary>One engine's last results of <see cref="CalToShow"/> and <see cref="ShowToCal"/>.</summary>
+    private sealed class LastResults
+    {
+        public string? Show;
+
+        public string? Cal;
     }
 }

@@ -1,5 +1,5 @@
-using Hearth;
 using Hearth.Publisher;
+using Korvane.GameCore;
 
 /// <summary>The game's entry point to the publisher's statistics: custom events and the level start, fail and finish.</summary>
 public static class EventContrl
@@ -7,11 +7,7 @@ public static class EventContrl
     private const string NoScore = "0";
 
     /// <summary>True while a level is being played: from the player's first move to the level's end; the running engine's.</summary>
-    public static bool isGmaing
-    {
-        get => Engine.Current.Services.GetOrAdd<Playing>().Value;
-        set => Engine.Current.Services.GetOrAdd<Playing>().Value = value;
-    }
+    public static ref bool isGmaing => ref EngineState<PlayingFlag>.Current.Value;
 
     public static void Event(string name, Dictionary<string, string> map) => PublisherStatistics.Send(name, map);
 
@@ -34,8 +30,8 @@ public static class EventContrl
         }
     }
 
-    private sealed class Playing
+    private sealed class PlayingFlag
     {
-        public bool Value { get; set; }
+        public bool Value;
     }
 }

@@ -1,6 +1,7 @@
 using Hearth;
 using Hearth.Content;
 using Korvane.DebugUtils;
+using Korvane.GameCore;
 
 namespace Plumwick.Utils;
 
@@ -20,7 +21,7 @@ public static class ForbiddenWords
     /// <summary>Reads the list, the first time in a run only; a missing or unreadable list is logged and leaves it empty for the run.</summary>
     public static void Load()
     {
-        var list = Engine.Current.Services.GetOrAdd<LoadedList>();
+        var list = EngineState<LoadedList>.Current;
         if (list.Read)
             return;
         list.Read = true;
@@ -49,7 +50,7 @@ public static class ForbiddenWords
         Load();
         if (string.IsNullOrEmpty(word))
             return false;
-        return Engine.Current.Services.GetOrAdd<LoadedList>().Words.OccursIn(word);
+        return EngineState<LoadedList>.Current.Words.OccursIn(word);
     }
 
     /// <summary><paramref name="name"/>, or when it is forbidden <paramref name="nameWhileForbiden"/> after telling the player the name cannot be used.</summary>

@@ -1,18 +1,19 @@
 using System.Globalization;
+using Hearth;
+using Korvane.GameCore;
 
 namespace Korvane.DataType;
 
 /// <summary>
 /// A double that prints in a short form with a magnitude suffix (1234 as 1.2k), the way incremental games show
-/// large amounts; otherwise it behaves like the number it wraps. The suffix table is chosen process-wide.
+/// large amounts; otherwise it behaves like the number it wraps. The suffix table is the running engine's
+/// choice, like the rest of a game's state; with no engine running (a tool) numbers print with the first table.
 /// </summary>
 public readonly partial struct ShortDouble : IEquatable<ShortDouble>, IComparable<ShortDouble>, IComparable, IFormattable
 {
     private const string DefaultFormat = "0.#";
     private const string NotFinite = "Infinity or NaN";
     private const float TrueThreshold = 0.3f;
-
-    private static volatile Func<double, Unit> unitFinder = Unit0.Find;
 
     private readonly double value;
 
@@ -24,15 +25,15 @@ public readonly partial struct ShortDouble : IEquatable<ShortDouble>, IComparabl
 
     public static implicit operator double(ShortDouble number) => number.value;
 
-    /// <summary>Selects the suffix table for every later formatting call: 0 and 1 their own, any other number the named signs.</summary>
-    public static void SetUnit(int u) => unitFinder = u switch
+    /// <summary>Selects the running engine's suffix table for every later formatting call: 0 and 1 their own, any other number the named signs.</summary>
+    public static void SetUnit(int u) => EngineState<UnitChoice>.Current.Find = u switch
     {
         0 => Unit0.Find,
         1 => Unit1.Find,
         _ => Unit2.Find,
     };
 
-    private static Unit FindUnit(double value) => unitFinder(value);
+    private static Unit FindUnit(double value) => Engine.HasCurrent ? EngineState<UnitChoice>.Current.Find(value) : Unit0.Find(value);
 
     public static ShortDouble operator +(ShortDouble a, ShortDouble b) => new(a.value + b.value);
 
@@ -113,4 +114,10 @@ public readonly partial struct ShortDouble : IEquatable<ShortDouble>, IComparabl
 
     /// <summary>The plain number in <paramref name="formatProvider"/>'s culture, with no unit.</summary>
     public string ToString(IFormatProvider? formatProvider) => value.ToString(formatProvider);
+
+    /// <summary>One engine's choice of suffix table.</summary>
+    private sealed class UnitChoice
+    {
+        public Func<double, Unit> Find = Unit0.Find;
+    }
 }

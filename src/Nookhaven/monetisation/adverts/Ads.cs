@@ -26,20 +26,12 @@ public static class Ads
     private const float DelayStep = 5f;
 
     /// <summary>Minimum game time, in seconds, between the close of one interstitial and the next show.</summary>
-    public static float ShowInterval
-    {
-        get => State.ShowInterval;
-        set => State.ShowInterval = value;
-    }
+    public static ref float ShowInterval => ref State.ShowInterval;
 
     /// <summary>An interstitial is allowed from level <c>MinLevel - 1</c> on.</summary>
-    public static int MinLevel
-    {
-        get => State.MinLevel;
-        set => State.MinLevel = value;
-    }
+    public static ref int MinLevel => ref State.MinLevel;
 
-    private static Record State => Engine.Current.Services.GetOrAdd<Record>();
+    private static AdvertState State => EngineState<AdvertState>.Current;
 
     // Game time in double precision: "exactly 60 s after the last close" must not drift to 59.99998 in a float.
     private static double GameTime => Engine.Current.Time.GameTimeAsDouble;
@@ -113,12 +105,7 @@ public static class Ads
     }
 
     /// <summary>Gives the running engine's facade a fresh state over <paramref name="network"/>, as a game starting on that network has it.</summary>
-    internal static void Restart(IMediation network)
-    {
-        var services = Engine.Current.Services;
-        services.Remove<Record>();
-        services.TryAdd(new Record { Mediation = network });
-    }
+    internal static void Restart(IMediation network) => EngineState<AdvertState>.Replace(new AdvertState { Mediation = network });
 
     private static void DelayLoadInterstitial(Dictionary<string, object>? param)
     {
@@ -195,17 +182,17 @@ public static class Ads
     }
 
     /// <summary>One engine's advert state.</summary>
-    private sealed class Record
+    private sealed class AdvertState
     {
-        public IMediation Mediation { get; init; } = new DummyMediation();
+        public IMediation Mediation = new DummyMediation();
 
-        public float ShowInterval { get; set; } = 60f;
+        public float ShowInterval = 60f;
 
-        public int MinLevel { get; set; } = 4;
+        public int MinLevel = 4;
 
-        public float InterstitialDelayTime { get; set; }
+        public float InterstitialDelayTime;
 
-        public double LastTimeShow { get; set; }
+        public double LastTimeShow;
 
         public Dictionary<string, object>? InterstitialLoadParam { get; set; }
 
