@@ -45,7 +45,7 @@ public sealed class ResultFlowTests
     [InlineData("oppo", "level_fail", "restart_game")]
     public void Retry_after_a_loss_asks_for_the_channels_interstitial(string channel, string requested, string notRequested)
     {
-        using var session = HudSession.Start("level_05", channel: channel);
+        using var session = HudSession.Start("level_02", channel: channel);
         var calls = session.RecordAdvertCalls();
         session.Lose();
         var lose = Assert.IsType<LosePopup>(session.Top);
