@@ -29,6 +29,9 @@ public sealed class UIController : Component
     /// <summary>Celebratory labels, one of which shows on a win.</summary>
     [ContentField] private SceneObject[] winTexts = [];
 
+    /// <summary>The label after a tutorial: it praises what was learnt, since nobody was kept out.</summary>
+    [ContentField] private SceneObject? tutorialWinText = null;
+
     private ILevel? level;
     private LevelData? levelData;
     private LevelManager? levelManager;
@@ -57,6 +60,7 @@ public sealed class UIController : Component
             level.OnGameEndEvent += OnMainEnd;
         foreach (var text in winTexts)
             text.SetActive(false);
+        tutorialWinText?.SetActive(false);
     }
 
     public void CleanUp()
@@ -102,7 +106,9 @@ public sealed class UIController : Component
             resultPopup = PopupController.GetPopup<WinPopup>();
             PlayWinParticle();
             // Authoring may leave the list empty; a win then simply shows no label.
-            if (winTexts.Length > 0)
+            if (levelData?.Tutorial == true && tutorialWinText is not null)
+                tutorialWinText.SetActive(true);
+            else if (winTexts.Length > 0)
                 winTexts[Engine.Random.Range(0, winTexts.Length)].SetActive(true);
             var display = levelManager.DisplayLevel.ToString(CultureInfo.InvariantCulture);
             EventContrl.Event("final", display);

@@ -24,7 +24,8 @@ public sealed class ScreenshotTests
         var shown = new StringWriter();
         Assert.Equal(0, SaveCommands.Show(folder.Path, null, shown, new StringWriter()));
         using var tree = System.Text.Json.JsonDocument.Parse(shown.ToString());
-        Assert.Equal(3, tree.RootElement.GetProperty("CUR_LEVEL").GetProperty("int").GetInt32());
+        var place = LevelCatalogue.Read(Path.Combine(AppContext.BaseDirectory, "assets")).Levels.Select(level => level.Id).ToList().IndexOf("level_02");
+        Assert.Equal(place, tree.RootElement.GetProperty("CUR_LEVEL").GetProperty("int").GetInt32());
     }
 
     [SkippableFact]

@@ -85,6 +85,7 @@ public sealed class TutorialTests
         Assert.InRange(tutorial.Session.RealTime - ended, pause - 0.02, pause + 0.04);
         // Nobody came, so the win praises what was learnt, not a barricade.
         Assert.StartsWith("做得好", HudSession.Part(tutorial.Session.UI.OpenResultPopup!, "Message").GetComponent<Text>()!.Value);
+        Assert.Equal(["Learnt"], HudSession.ShownWinLabels(tutorial.Session.UI));
 
         var end = tutorial.Analytics.Single("OnLevelEnded");
         var parameters = (Dictionary<string, object>)end.Args[1]!;

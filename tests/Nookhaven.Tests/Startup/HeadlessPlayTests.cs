@@ -87,16 +87,16 @@ public sealed class HeadlessPlayTests : IDisposable
         Assert.Equal(2, lines.Length);
         Assert.Equal(("level_03", 5, "won"), (lines[0].GetProperty("level").GetString(), lines[0].GetProperty("display").GetInt32(), lines[0].GetProperty("result").GetString()));
         Assert.True(lines[0].GetProperty("done_time").GetDouble() > 0);
-        Assert.Equal(("level_04", 6), (lines[1].GetProperty("level").GetString(), lines[1].GetProperty("display").GetInt32()));
+        Assert.Equal(("level_02", 6), (lines[1].GetProperty("level").GetString(), lines[1].GetProperty("display").GetInt32()));
     }
 
     [Fact]
     public void A_run_that_wins_a_level_and_loses_the_next_leaves_every_statistics_event_in_the_publisher_file_a_person_can_read()
     {
         // The fourth level's solution wins it and loses the fifth; the third session begins with the lose popup's retry.
-        var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_04.txt");
+        var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_02.txt");
 
-        var (exit, output, _) = Play(300, level: "level_04", input: solution, sessions: 3);
+        var (exit, output, _) = Play(300, level: "level_02", input: solution, sessions: 3);
 
         Assert.Equal(0, exit);
         Assert.Equal(["won", "lost", "lost"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("result").GetString()));
@@ -127,9 +127,9 @@ public sealed class HeadlessPlayTests : IDisposable
     [Fact]
     public void On_a_channel_with_interstitials_the_retry_advert_is_closed_once_it_has_run_and_the_next_session_plays()
     {
-        var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_04.txt");
+        var solution = Path.Combine(AppContext.BaseDirectory, "assets", "solutions", "level_02.txt");
 
-        var (exit, output, _) = Play(300, level: "level_04", input: solution, sessions: 3, channel: "vivo");
+        var (exit, output, _) = Play(300, level: "level_02", input: solution, sessions: 3, channel: "vivo");
 
         Assert.Equal(0, exit);
         // Without the close the advert stays over the level and the third session runs out of time.

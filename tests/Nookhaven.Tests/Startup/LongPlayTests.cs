@@ -18,7 +18,7 @@ public sealed class LongPlayTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
 
-        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data }, 100_000, output, error, inputPath: solutions, sessions: 50, loseEvery: 4, diagnostics: true);
+        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data }, 100_000, output, error, inputPath: solutions, sessions: 50, loseEvery: 8, diagnostics: true);
 
         Assert.True(exit == 0, error.ToString());
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToArray();

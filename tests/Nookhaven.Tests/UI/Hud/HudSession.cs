@@ -66,6 +66,11 @@ internal sealed class HudSession : IDisposable
 
     public static bool Shows(BasePopup popup, string name) => Part(popup, name).ActiveInHierarchy;
 
+    /// <summary>The names of the celebratory labels over the level that show now.</summary>
+    public static string[] ShownWinLabels(UIController ui) =>
+        (Find(ui.Transform, "WinTexts") ?? throw new ArgumentException("the interface has no WinTexts")).Transform.Children
+            .Where(label => label.SceneObject.ActiveInHierarchy).Select(label => label.SceneObject.Name).ToArray();
+
     /// <summary>Moves the stick until the level counts the first move, then lets go.</summary>
     public void FirstMove()
     {

@@ -134,8 +134,8 @@ public sealed class HudStateTests
     [Fact]
     public void The_first_move_sends_the_level_start_with_the_one_based_level()
     {
-        // Two tutorials come before the first level: the fourth is the counter's sixth.
-        using var session = HudSession.Start("level_04");
+        // Two tutorials come before the first level: the fourth (level_02) is the counter's sixth.
+        using var session = HudSession.Start("level_02");
 
         session.FirstMove();
 

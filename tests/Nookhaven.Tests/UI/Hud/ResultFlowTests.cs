@@ -15,7 +15,7 @@ public sealed class ResultFlowTests
     [InlineData("level_03", "vivo", "game_in", "level_win")]
     [InlineData("level_03", "oppo", "level_win", "game_in")]
     // The counter's fourth level: the interstitial asked for carries level 3, which the bridge's level gate refuses.
-    [InlineData("level_02", "vivo", null, "game_in")]
+    [InlineData("level_05", "vivo", null, "game_in")]
     public void Next_level_after_a_win_builds_the_next_level_and_asks_for_the_channels_interstitial(string levelId, string channel, string? requested, string notRequested)
     {
         using var session = HudSession.Start(levelId, channel: channel);
@@ -24,6 +24,7 @@ public sealed class ResultFlowTests
         session.Win();
         var win = Assert.IsType<WinPopup>(session.Top);
         Assert.Equal(display + 1, session.Catalogue.DisplayLevel);
+        Assert.Contains(Assert.Single(HudSession.ShownWinLabels(session.Level.UI)), new[] { "Great", "Perfect", "Amazing" });
         var won = session.Running;
         session.Level.StepSeconds(1);
         // The oppo channel's interstitial comes over the popup half a second after it opens.
@@ -44,7 +45,7 @@ public sealed class ResultFlowTests
     [InlineData("oppo", "level_fail", "restart_game")]
     public void Retry_after_a_loss_asks_for_the_channels_interstitial(string channel, string requested, string notRequested)
     {
-        using var session = HudSession.Start("level_05", channel: channel);
+        using var session = HudSession.Start("level_02", channel: channel);
         var calls = session.RecordAdvertCalls();
         session.Lose();
         var lose = Assert.IsType<LosePopup>(session.Top);
@@ -83,7 +84,7 @@ public sealed class ResultFlowTests
     [InlineData(true)]
     public void Retry_shows_two_seconds_after_a_loss_and_builds_the_same_level_again_by_pointer_or_Enter(bool byEnter)
     {
-        using var session = HudSession.Start("level_02");
+        using var session = HudSession.Start("level_05");
         session.Lose();
         var lose = Assert.IsType<LosePopup>(session.Top);
         var opened = session.Level.Time;
@@ -102,7 +103,7 @@ public sealed class ResultFlowTests
             session.Press(lose, "RetryButton");
         session.WaitForNewLevel(lost);
 
-        Assert.Equal("level_02", session.Running.LevelData!.Id);
+        Assert.Equal("level_05", session.Running.LevelData!.Id);
         Assert.Equal(3, session.Catalogue.DisplayLevel);
         Assert.Equal(new Dictionary<string, string> { ["level"] = "3", ["complete"] = "0", ["hint"] = "0", ["skip"] = "0" }, Assert.Single(session.Events("self_inGame")).Parameters);
     }
@@ -112,7 +113,7 @@ public sealed class ResultFlowTests
     [InlineData(false)]
     public void Enter_pressed_again_while_the_level_reloads_moves_on_only_once(bool won)
     {
-        using var session = HudSession.Start("level_02");
+        using var session = HudSession.Start("level_05");
         if (won)
             session.Win();
         else
@@ -131,7 +132,7 @@ public sealed class ResultFlowTests
         session.WaitForNewLevel(ended);
         session.Level.StepSeconds(3);
 
-        Assert.Equal(won ? "level_03" : "level_02", session.Running.LevelData!.Id);
+        Assert.Equal(won ? "level_03" : "level_05", session.Running.LevelData!.Id);
         Assert.Equal(won ? 4 : 3, session.Catalogue.DisplayLevel);
         Assert.Same(session.Hud, session.Top);
         if (!won)
@@ -141,7 +142,7 @@ public sealed class ResultFlowTests
     [Fact]
     public void The_hint_for_an_advert_marks_the_level_hinted_in_the_save_and_replaces_the_lose_popup_with_the_hint_popup()
     {
-        using var session = HudSession.Start("level_02");
+        using var session = HudSession.Start("level_05");
         session.Lose();
         var lose = Assert.IsType<LosePopup>(session.Top);
 
@@ -157,7 +158,7 @@ public sealed class ResultFlowTests
     [Fact]
     public void Skipping_for_an_advert_counts_the_level_once_saves_and_builds_the_next_level()
     {
-        using var session = HudSession.Start("level_02");
+        using var session = HudSession.Start("level_05");
         session.Lose();
         var lose = Assert.IsType<LosePopup>(session.Top);
         var lost = session.Running;
@@ -178,7 +179,7 @@ public sealed class ResultFlowTests
     [InlineData("SkipButton", true)]
     public void A_rewarded_advert_grants_its_reward_only_when_watched_to_the_end(string button, bool watched)
     {
-        using var session = HudSession.Start("level_02", channel: "vivo");
+        using var session = HudSession.Start("level_05", channel: "vivo");
         session.Lose();
         var lose = Assert.IsType<LosePopup>(session.Top);
         var lost = session.Running;
@@ -210,7 +211,7 @@ public sealed class ResultFlowTests
     [Fact]
     public void A_lose_popup_without_ready_adverts_or_with_the_hint_granted_offers_only_what_is_left()
     {
-        using var hinted = HudSession.Start("level_02", hinted: true);
+        using var hinted = HudSession.Start("level_05", hinted: true);
         hinted.Lose();
         var lose = Assert.IsType<LosePopup>(hinted.Top);
         Assert.False(HudSession.Shows(lose, "HintButton"));
@@ -218,7 +219,7 @@ public sealed class ResultFlowTests
 
         // The desktop's default channel plays no adverts and grants every reward; a channel whose adverts have
         // not loaded yet offers neither.
-        using var unready = HudSession.Start("level_02", channel: "vivo");
+        using var unready = HudSession.Start("level_05", channel: "vivo");
         unready.Running.LevelData!.hint = null;
         unready.Lose();
         var plain = Assert.IsType<LosePopup>(unready.Top);
@@ -228,7 +229,7 @@ public sealed class ResultFlowTests
     [Theory]
     // The tutorials before it make the first level the counter's third.
     [InlineData("level_01", true)]
-    [InlineData("level_02", false)]
+    [InlineData("level_05", false)]
     public void Losing_one_of_the_first_three_levels_shows_its_hint_picture_and_got_it_retries_with_the_hint_button(string levelId, bool hintInstead)
     {
         using var session = HudSession.Start(levelId);
@@ -255,7 +256,7 @@ public sealed class ResultFlowTests
     [Fact]
     public void The_hint_from_the_HUD_pauses_the_HUD_and_the_countdown_until_got_it()
     {
-        using var session = HudSession.Start("level_02", hinted: true);
+        using var session = HudSession.Start("level_05", hinted: true);
         session.FirstMove();
         var timer = session.Running.PlayerTimer!;
 
@@ -277,7 +278,7 @@ public sealed class ResultFlowTests
     [Fact]
     public void A_level_ending_under_the_settings_dismisses_them_and_leaves_the_HUD_paused_beneath_the_result()
     {
-        using var session = HudSession.Start("level_02");
+        using var session = HudSession.Start("level_05");
         session.FirstMove();
         session.Press(session.Hud, MainPopup.DoneButtonName);
 
