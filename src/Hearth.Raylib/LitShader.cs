@@ -162,8 +162,9 @@ internal sealed class LitShader : IDisposable
             #elif PATTERN == 11 // arrows running along the shape's own +Z, on the faces that show it
             {
                 if (abs(local.x) > shapeInfo.x * 0.35) return albedo;
-                // The solid's own axes reach the shader with Z reversed: the tips lead toward the shape's forward.
-                float v = fract(-local.z / s + abs(local.x) / s * 0.8 - time * 1.2);
+                // Each band lies where z + 0.8|x| is constant: a chevron whose tip is its largest z, so the tips
+                // point, and the bands run, toward the shape's forward.
+                float v = fract(local.z / s + abs(local.x) / s * 0.8 - time * 1.2);
                 float w = fwidth(local.z / s) * 1.5;
                 float band = smoothstep(0.0, w, v) * (1.0 - smoothstep(0.38 - w, 0.38, v));
                 return mix(albedo, patternColor, band);

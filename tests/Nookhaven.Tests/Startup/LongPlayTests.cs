@@ -11,18 +11,21 @@ public sealed class LongPlayTests : IDisposable
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
-    public void Fifty_sessions_through_the_catalogue_winning_and_losing_leave_the_game_holding_what_it_held_at_the_first()
+    public void Sessions_through_the_whole_catalogue_and_past_it_winning_and_losing_leave_the_game_holding_what_it_held_at_the_first()
     {
         var solutions = Path.Combine(AppContext.BaseDirectory, "assets", "solutions");
         var catalogue = LevelCatalogue.Read(Path.Combine(AppContext.BaseDirectory, "assets")).Levels;
         var output = new StringWriter();
         var error = new StringWriter();
+        // Every eighth session is lost and retried; this many sessions still win four levels past the last one.
+        const int loseEvery = 8;
+        var sessions = (catalogue.Count + 4) * loseEvery / (loseEvery - 1) + 1;
 
-        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data }, 100_000, output, error, inputPath: solutions, sessions: 50, loseEvery: 8, diagnostics: true);
+        var exit = HeadlessPlay.Run(new GameOptions { DataDirectory = data }, 100_000, output, error, inputPath: solutions, sessions: sessions, loseEvery: loseEvery, diagnostics: true);
 
         Assert.True(exit == 0, error.ToString());
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement).ToArray();
-        Assert.Equal(50, lines.Length);
+        Assert.Equal(sessions, lines.Length);
         Assert.Contains(lines, line => line.GetProperty("result").GetString() == SessionResult.Lost);
         Assert.All(lines, line => Assert.NotEqual(SessionResult.Timeout, line.GetProperty("result").GetString()));
         // Past the last level the run-out policy picks among the levels that are not tutorials.
