@@ -21,7 +21,7 @@ internal static class CheckLevels
 {
     public const string SolutionFolder = "solutions";
 
-    private const string RowFormat = "{0,-12} {1,-9} {2,-8} {3,5} {4,6} {5,-6} {6,7} {7,7}  {8,-34} {9}";
+    private const string RowFormat = "{0,-12} {1,-11} {2,-8} {3,5} {4,6} {5,-6} {6,7} {7,7}  {8,-34} {9}";
 
     /// <summary>Seconds of the game's clock, start-up included, that idle play of a tutorial is given to win it by mistake.</summary>
     private const double TutorialIdleSeconds = 30;
