@@ -14,7 +14,6 @@ namespace Nookhaven.Views;
 public abstract class ChaseLevel : TargetLevel
 {
     private const float ArrivalStoppingDistance = 0f;
-    private const float LadderStoppingDistance = 1.2f;
 
     /// <summary>Corners each pursuer's path holds before it must grow, more than a level's ways take.</summary>
     private const int RoutingPathCapacity = 256;
@@ -109,29 +108,7 @@ public abstract class ChaseLevel : TargetLevel
     private IEnumerator FindWay(Enemy enemy, NavigationPath path)
     {
         var found = search.Run(enemy, TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, path);
-        if (found.Direct)
-        {
-            yield return enemy.MovePath(path, TargetPosition, ArrivalStoppingDistance, lastMove: true);
-            yield break;
-        }
-        if (found.Ladder is { } ladder && found.Place is { } place)
-        {
-            ladder.Used = true;
-            ladder.TurnOffNavmesh();
-            navMeshEnemy?.Rebuild();
-            enemy.CalculatePath(ladder.Transform.Position, path);
-            yield return enemy.MovePath(path, ladder.Transform.Position, LadderStoppingDistance, lastMove: false);
-
-            navMeshLadder?.Rebuild();
-            var placePosition = place.Transform.Position;
-            ladder.CalculatePath(placePosition, path);
-            yield return ladder.MovePath(path, placePosition, place.Transform.Rotation, enemy);
-
-            ladder.TurnOnNavmesh();
-            navMeshEnemy?.Rebuild();
-        }
-        enemy.CalculatePath(TargetPosition, path);
-        yield return enemy.MovePath(path, TargetPosition, ArrivalStoppingDistance, lastMove: true);
+        yield return PursuerRoute.Walk(enemy, found, TargetTransform ?? Transform, ArrivalStoppingDistance, path, navMeshEnemy, navMeshLadder);
     }
 
     private Vector3 TargetPosition => TargetTransform?.Position ?? Transform.Position;

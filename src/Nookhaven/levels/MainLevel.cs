@@ -20,7 +20,6 @@ public class MainLevel : Level, ILevel
     private const float WinPause = 2f;
     private const float LossPause = 4f;
     private const float ArrivalStoppingDistance = 0.1f;
-    private const float LadderStoppingDistance = 1.2f;
 
     /// <summary>Corners each pursuer's path holds before it must grow, more than a level's ways take.</summary>
     private const int RoutingPathCapacity = 256;
@@ -223,29 +222,7 @@ public class MainLevel : Level, ILevel
     private IEnumerator FindWay(Enemy enemy, NavigationPath path)
     {
         var found = RunSearch(enemy, path);
-        if (found.Direct)
-        {
-            yield return enemy.MovePath(path, PlayerPosition, ArrivalStoppingDistance, lastMove: true);
-            yield break;
-        }
-        if (found.Ladder is { } ladder && found.Place is { } place)
-        {
-            ladder.Used = true;
-            ladder.TurnOffNavmesh();
-            navMeshEnemy?.Rebuild();
-            enemy.CalculatePath(ladder.Transform.Position, path);
-            yield return enemy.MovePath(path, ladder.Transform.Position, LadderStoppingDistance, lastMove: false);
-
-            navMeshLadder?.Rebuild();
-            var placePosition = place.Transform.Position;
-            ladder.CalculatePath(placePosition, path);
-            yield return ladder.MovePath(path, placePosition, place.Transform.Rotation, enemy);
-
-            ladder.TurnOnNavmesh();
-            navMeshEnemy?.Rebuild();
-        }
-        enemy.CalculatePath(PlayerPosition, path);
-        yield return enemy.MovePath(path, PlayerPosition, ArrivalStoppingDistance, lastMove: true);
+        yield return PursuerRoute.Walk(enemy, found, player?.Transform ?? Transform, ArrivalStoppingDistance, path, navMeshEnemy, navMeshLadder);
     }
 
     private Vector3 PlayerPosition => player?.Transform.Position ?? Transform.Position;
