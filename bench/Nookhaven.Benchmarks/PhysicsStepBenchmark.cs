@@ -37,6 +37,8 @@ public class PhysicsStepBenchmark
     private const float Spacing = 1.6f;
     private const int MaxSettlingSteps = 5000;
     private const int StepsPerIteration = 512;
+    private const float WallHeight = 6;
+    private const float WallThickness = 1;
 
     private readonly List<RigidBody> boxes = [];
 
@@ -71,6 +73,13 @@ public class PhysicsStepBenchmark
         var ground = new SceneObject(engine, "Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = GroundSize;
+        var walls = Walls();
+        foreach (var (center, size) in walls)
+        {
+            var wall = new SceneObject(engine, "Wall");
+            wall.Transform.Position = center;
+            wall.AddComponent<BoxCollider>().Size = size;
+        }
         for (var i = 0; i < BoxCount; i++)
         {
             var box = new SceneObject(engine, "Box" + i);
@@ -106,7 +115,10 @@ public class PhysicsStepBenchmark
         else if (Scene == SceneKind.Resting)
             rawMover = CreateBareBody(MoverPosition(0), MotionType.Kinematic);
         rawGround ??= CreateBareBody(new Vector3(0, -0.5f, 0), MotionType.Static);
+        var rawWalls = Array.ConvertAll(walls, wall => CreateBareBody(wall.Center, MotionType.Static));
         AttachBareShape(rawGround, new BoxShape(GroundSize));
+        for (var i = 0; i < walls.Length; i++)
+            AttachBareShape(rawWalls[i], new BoxShape(walls[i].Size));
         foreach (var box in rawBoxes)
             AttachBareShape(box, new BoxShape(1));
         if (Scene == SceneKind.Resting)
@@ -203,6 +215,26 @@ public class PhysicsStepBenchmark
     }
 
     private Vector3 GroundSize => new(rowLength * Spacing + 8, 1, rowLength * Spacing + 8);
+
+    /// <summary>
+    /// The resting scene's floor is walled in: boxes the paddle knocks off would otherwise fall for ever and
+    /// never sleep, and after a few thousand steps the scene would be half falling boxes.
+    /// </summary>
+    private (Vector3 Center, Vector3 Size)[] Walls()
+    {
+        if (Scene != SceneKind.Resting)
+            return [];
+        var half = GroundSize.X * 0.5f + WallThickness * 0.5f;
+        var along = GroundSize.X + 2 * WallThickness;
+        var y = WallHeight * 0.5f;
+        return
+        [
+            (new Vector3(-half, y, 0), new Vector3(WallThickness, WallHeight, along)),
+            (new Vector3(half, y, 0), new Vector3(WallThickness, WallHeight, along)),
+            (new Vector3(0, y, -half), new Vector3(along, WallHeight, WallThickness)),
+            (new Vector3(0, y, half), new Vector3(along, WallHeight, WallThickness)),
+        ];
+    }
 
     private static Vector3 PaddleSize => new(4, 1, 0.5f);
 
