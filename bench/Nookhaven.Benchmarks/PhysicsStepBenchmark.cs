@@ -19,9 +19,10 @@ namespace Nookhaven.Benchmarks;
 /// <summary>
 /// One fixed step of boxes in two layers: the engine's whole frame with its physics world, next to the same
 /// scene stepped in the solver directly. In the swaying scene the boxes ride a kinematic platform, so all of
-/// them stay awake and in contact; in the resting scene they stand on a static floor and a kinematic paddle
-/// sweeps through some of them while the rest sleep; in the sleeping scene nothing moves and every box is
-/// asleep, which shows what the engine costs per body that the solver skips.
+/// them stay awake and in contact; in the resting scene they stand on a static floor, eight of them on a
+/// kinematic tray in a corner that slides a little to and fro under them, so those stay awake while the rest
+/// sleep, however long it runs; in the sleeping scene nothing moves and every box is asleep, which
+/// shows what the engine costs per body that the solver skips.
 /// <para>
 /// The bare world is the engine's twin and computes the same poses step for step (the set-up refuses to run
 /// when it does not), so the ratio compares the same physical work. Every iteration steps a fixed number of
@@ -37,8 +38,8 @@ public class PhysicsStepBenchmark
     private const float Spacing = 1.6f;
     private const int MaxSettlingSteps = 5000;
     private const int StepsPerIteration = 512;
-    private const float WallHeight = 6;
-    private const float WallThickness = 1;
+    private const float TrayThickness = 0.2f;
+    private const int TrayColumns = 2;
 
     private readonly List<RigidBody> boxes = [];
 
@@ -73,13 +74,6 @@ public class PhysicsStepBenchmark
         var ground = new SceneObject(engine, "Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = GroundSize;
-        var walls = Walls();
-        foreach (var (center, size) in walls)
-        {
-            var wall = new SceneObject(engine, "Wall");
-            wall.Transform.Position = center;
-            wall.AddComponent<BoxCollider>().Size = size;
-        }
         for (var i = 0; i < BoxCount; i++)
         {
             var box = new SceneObject(engine, "Box" + i);
@@ -89,9 +83,9 @@ public class PhysicsStepBenchmark
         }
         if (Scene != SceneKind.Sleeping)
         {
-            var moverObject = Scene == SceneKind.Swaying ? ground : new SceneObject(engine, "Paddle");
+            var moverObject = Scene == SceneKind.Swaying ? ground : new SceneObject(engine, "Tray");
             if (Scene == SceneKind.Resting)
-                moverObject.AddComponent<BoxCollider>().Size = PaddleSize;
+                moverObject.AddComponent<BoxCollider>().Size = TraySize;
             moverObject.AddComponent<RigidBody>().IsKinematic = true;
             mover = moverObject.Transform;
             mover.Position = MoverPosition(0);
@@ -115,14 +109,11 @@ public class PhysicsStepBenchmark
         else if (Scene == SceneKind.Resting)
             rawMover = CreateBareBody(MoverPosition(0), MotionType.Kinematic);
         rawGround ??= CreateBareBody(new Vector3(0, -0.5f, 0), MotionType.Static);
-        var rawWalls = Array.ConvertAll(walls, wall => CreateBareBody(wall.Center, MotionType.Static));
         AttachBareShape(rawGround, new BoxShape(GroundSize));
-        for (var i = 0; i < walls.Length; i++)
-            AttachBareShape(rawWalls[i], new BoxShape(walls[i].Size));
         foreach (var box in rawBoxes)
             AttachBareShape(box, new BoxShape(1));
         if (Scene == SceneKind.Resting)
-            AttachBareShape(rawMover!, new BoxShape(PaddleSize));
+            AttachBareShape(rawMover!, new BoxShape(TraySize));
 
         // The engine builds its shapes in its first frame, around the objects where they stand; the mover
         // sets off after that.
@@ -216,43 +207,35 @@ public class PhysicsStepBenchmark
 
     private Vector3 GroundSize => new(rowLength * Spacing + 8, 1, rowLength * Spacing + 8);
 
-    /// <summary>
-    /// The resting scene's floor is walled in: boxes the paddle knocks off would otherwise fall for ever and
-    /// never sleep, and after a few thousand steps the scene would be half falling boxes.
-    /// </summary>
-    private (Vector3 Center, Vector3 Size)[] Walls()
+    /// <summary>The resting scene's tray lies on the floor in a corner, under two columns of two rows: eight boxes in the two layers.</summary>
+    private static Vector3 TraySize => new(TrayColumns * Spacing, TrayThickness, TrayColumns * Spacing);
+
+    private Vector3 TrayCenter
     {
-        if (Scene != SceneKind.Resting)
-            return [];
-        var half = GroundSize.X * 0.5f + WallThickness * 0.5f;
-        var along = GroundSize.X + 2 * WallThickness;
-        var y = WallHeight * 0.5f;
-        return
-        [
-            (new Vector3(-half, y, 0), new Vector3(WallThickness, WallHeight, along)),
-            (new Vector3(half, y, 0), new Vector3(WallThickness, WallHeight, along)),
-            (new Vector3(0, y, -half), new Vector3(along, WallHeight, WallThickness)),
-            (new Vector3(0, y, half), new Vector3(along, WallHeight, WallThickness)),
-        ];
+        get
+        {
+            var offset = (rowLength - 1) * Spacing * 0.5f;
+            var middle = (TrayColumns - 1) * Spacing * 0.5f - offset;
+            return new Vector3(middle, TrayThickness * 0.5f, middle);
+        }
     }
 
-    private static Vector3 PaddleSize => new(4, 1, 0.5f);
+    private bool OnTray(int column, int row) => Scene == SceneKind.Resting && column < TrayColumns && row < TrayColumns;
 
     private Vector3 BoxPosition(int i)
     {
         var perLayer = rowLength * rowLength;
         var inLayer = i % perLayer;
+        var (column, row) = (inLayer % rowLength, inLayer / rowLength);
         var offset = (rowLength - 1) * Spacing * 0.5f;
-        return new Vector3(inLayer % rowLength * Spacing - offset, 0.5f + i / perLayer * 1.02f, inLayer / rowLength * Spacing - offset);
+        var lift = OnTray(column, row) ? TrayThickness : 0;
+        return new Vector3(column * Spacing - offset, 0.5f + lift + i / perLayer * 1.02f, row * Spacing - offset);
     }
 
-    private Vector3 MoverPosition(int step)
-    {
-        var reach = rowLength * Spacing * 0.5f;
-        return Scene == SceneKind.Swaying
-            ? new Vector3(0.6f * MathF.Sin(step * 0.05f), -0.5f, 0)
-            : new Vector3(reach * MathF.Sin(step * 0.02f), 0.5f, reach * 0.8f * MathF.Sin(step * 0.026f));
-    }
+    /// <summary>The swaying scene's floor, or the resting scene's tray, sliding to and fro: what stands on it stays awake.</summary>
+    private Vector3 MoverPosition(int step) => Scene == SceneKind.Swaying
+        ? new Vector3(0.6f * MathF.Sin(step * 0.05f), -0.5f, 0)
+        : TrayCenter + new Vector3(0.15f * MathF.Sin(step * 0.05f), 0, 0);
 
     private sealed class StepConfig : ManualConfig
     {
