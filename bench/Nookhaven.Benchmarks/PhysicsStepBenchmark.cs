@@ -241,9 +241,12 @@ public class PhysicsStepBenchmark
     {
         public StepConfig()
         {
+            // Iterations of the fast scenes last milliseconds, far less than the runtime waits before it
+            // compiles hot code fully; without the wait the warm-up, not the first iterations, gets it.
             AddJob(Job.Default
+                .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"))
                 .WithLaunchCount(1)
-                .WithWarmupCount(3)
+                .WithWarmupCount(12)
                 .WithIterationCount(15)
                 .WithInvocationCount(StepsPerIteration)
                 .WithUnrollFactor(16));
