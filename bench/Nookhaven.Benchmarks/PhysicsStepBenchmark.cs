@@ -10,7 +10,6 @@ using Hearth.Timing;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 using RigidBody = Hearth.Physics.RigidBody;
 
