@@ -35,6 +35,9 @@ public class Enemy : Component, IContactListener
     private static readonly float[] ApproachRings = [0.75f, 1.05f, 1.35f];
     private const int ApproachBearings = 12;
 
+    /// <summary>How far a reachable point may lie from where a path that reaches it ends.</summary>
+    private const float ApproachSnap = 0.3f;
+
     public float moveSpeed;
     public float travelLinkSpeed;
     public ParticleEffect? arrestParticle;
@@ -125,7 +128,10 @@ public class Enemy : Component, IContactListener
     /// </summary>
     public bool CalculateApproach(Transform target, NavigationPath path)
     {
-        if (Agent is null)
+        // The path that falls short ends at the reachable point nearest the target: from farther than the
+        // outer ring, no point on a ring is reachable, and a barricade that holds costs no more queries.
+        if (Agent is null || path.CornerCount == 0
+            || Flat(path.Corners[^1] - target.Position).Length() > ApproachRings[^1] + ApproachSnap)
             return false;
         var best = float.MaxValue;
         foreach (var ring in ApproachRings)
@@ -133,8 +139,9 @@ public class Enemy : Component, IContactListener
             for (var i = 0; i < ApproachBearings; i++)
             {
                 var (sin, cos) = MathF.SinCos(i * MathF.Tau / ApproachBearings);
-                var point = target.Position + new Vector3(cos * ring, 0f, sin * ring);
-                if (!NavigationReach.CalculatePath(Agent, point, approachPath))
+                var point = new Vector3(target.Position.X + cos * ring, Transform.Position.Y, target.Position.Z + sin * ring);
+                if (!StraightReach.IsClear(physics, point, target, Agent.Radius, bodyMask)
+                    || !NavigationReach.CalculatePath(Agent, point, approachPath))
                     continue;
                 var end = approachPath.Corners[^1];
                 if (approachPath.Length >= best || !StraightReach.IsClear(physics, end, target, Agent.Radius, bodyMask))
