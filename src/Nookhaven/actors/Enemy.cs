@@ -176,6 +176,8 @@ public class Enemy : Component, IContactListener
             if (toTarget.Length() <= step)
                 yield break;
             Transform.Position += Vector3.Normalize(toTarget) * step;
+            // The agent stands still meanwhile, so the frame tick hears no steps of its own.
+            soundManager.PlayFootStep();
             yield return null;
         }
     }
