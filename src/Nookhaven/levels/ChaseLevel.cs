@@ -78,13 +78,13 @@ public abstract class ChaseLevel : TargetLevel
     }
 
     /// <summary>
-    /// Unlocks the ladders, wakes the pursuers and starts their routing. The player character, whom they are not
-    /// after, stops being in their way: pushed ahead it would keep them off the target behind it, and squeezed
+    /// Unlocks the ladders, wakes the pursuers and starts their routing. The player character, unless it is what
+    /// they are after, stops being in their way: pushed ahead it would keep them off the target behind it, and squeezed
     /// between a pursuer and a fence it would be driven through the fence, and whatever it leans on with it.
     /// </summary>
     protected void SendPursuers()
     {
-        if (player?.GetComponent<Collider>() is { } body)
+        if (player is { IsTarget: false } && player.GetComponent<Collider>() is { } body)
             body.Layer = BystanderLayer;
         foreach (var ladder in ladders)
             ladder.TimeUp();
