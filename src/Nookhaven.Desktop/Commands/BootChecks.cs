@@ -24,10 +24,11 @@ internal static class BootChecks
     /// <summary>
     /// Reads the script, giving up after <see cref="ScriptReadLimit"/>: opening a named pipe waits for a program
     /// to write into it, and with none that would be for ever. A program that does write is done long before.
+    /// The read has a thread of its own, so a busy thread pool cannot use up the time before it even starts.
     /// </summary>
     private static InputScript LoadScript(string path)
     {
-        var reading = Task.Run(() => InputScriptParser.Load(path));
+        var reading = Task.Factory.StartNew(() => InputScriptParser.Load(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         if (Task.WaitAny([reading], ScriptReadLimit) < 0)
             throw new InputScriptException(path, 0, $"cannot be read: nothing came from it within {ScriptReadLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s (a pipe no program writes to?)");
         return reading.GetAwaiter().GetResult();
