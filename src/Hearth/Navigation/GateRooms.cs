@@ -1,0 +1,194 @@
+using System.Runtime.CompilerServices;
+namespace Hearth.Navigation;
+
+/// <summary>
+/// The rectangles of a strip graph grouped into rooms, split at gates: the narrow joins (gaps in walls,
+/// passages beside boxes) between rectangles of different rooms. A way from one room to another leaves
+/// it through one of its gates, however the rooms loop round each other; links never split rooms, so a
+/// room may reach over one. Only narrow joins are gates: a bound that adds up the distances between
+/// gates may slip along each gate it passes for nothing, by as much as the gate is wide.
+/// </summary>
+internal sealed class GateRooms
+{
+    /// <summary>The widest join, in metres, that is taken for a gate.</summary>
+    public const float WidestGate = 2.5f;
+
+    private int[] rectRoom = [];
+    private int[] roomOfRoot = [];
+    private int[] gateJoin = [];
+    private int[] gateRoomA = [];
+    private int[] gateRoomB = [];
+    private int[] slotStart = [];
+    private int[] slotGate = [];
+    private int[] slotOut = [];
+    private int[] pairStart = [];
+    private float[] pairGap = [];
+
+    public int RoomCount { get; private set; }
+
+    public int GateCount { get; private set; }
+
+    public int RoomOf(int rect) => rectRoom[rect];
+
+    /// <summary>The join of the block tree that the gate is.</summary>
+    public int JoinOf(int gate) => gateJoin[gate];
+
+    /// <summary>The room's slots: each holds one of its gates, from the first slot to before the end.</summary>
+    public (int First, int End) SlotsOf(int room) => (slotStart[room], slotStart[room + 1]);
+
+    public int GateIn(int slot) => slotGate[slot];
+
+    /// <summary>
+    /// The way through the slot's gate out of its room, numbered twice the gate, and one more when it
+    /// leads into the gate's second room; the ways through the gates are numbered from 0 to twice their count.
+    /// </summary>
+    public int WayOut(int slot) => slotOut[slot];
+
+    /// <summary>The room a way through a gate leads into.</summary>
+    public int RoomInto(int way) => (way & 1) == 0 ? gateRoomA[way >> 1] : gateRoomB[way >> 1];
+
+    /// <summary>The room a way through a gate comes from.</summary>
+    public int RoomFrom(int way) => (way & 1) == 0 ? gateRoomB[way >> 1] : gateRoomA[way >> 1];
+
+    /// <summary>The distances in metres from the gate in a slot of the room to the gates of all its slots, in slot order.</summary>
+    public ReadOnlySpan<float> GapsFrom(int slot, int room)
+    {
+        var gates = slotStart[room + 1] - slotStart[room];
+        return pairGap.AsSpan(pairStart[room] + (slot - slotStart[room]) * gates, gates);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Build(int rectCount, BlockTree blocks, float cellSize)
+    {
+        var widest = (int)MathF.Round(WidestGate / cellSize);
+        FormRooms(rectCount, blocks, widest);
+        var joinCount = blocks.JoinCount;
+        gateJoin = BlockTree.Grown(gateJoin, joinCount);
+        gateRoomA = BlockTree.Grown(gateRoomA, joinCount);
+        gateRoomB = BlockTree.Grown(gateRoomB, joinCount);
+        slotStart = BlockTree.Grown(slotStart, RoomCount + 1);
+        slotStart.AsSpan(0, RoomCount + 1).Clear();
+        GateCount = 0;
+        for (var j = 0; j < joinCount; j++)
+        {
+            ref readonly var join = ref blocks[j];
+            var a = rectRoom[join.RectA];
+            var b = rectRoom[join.RectB];
+            if (a == b)
+                continue;
+            gateJoin[GateCount] = j;
+            gateRoomA[GateCount] = a;
+            gateRoomB[GateCount] = b;
+            GateCount++;
+            slotStart[a + 1]++;
+            slotStart[b + 1]++;
+        }
+        SlotStarts.FromCounts(slotStart, RoomCount);
+        slotGate = BlockTree.Grown(slotGate, 2 * GateCount);
+        slotOut = BlockTree.Grown(slotOut, 2 * GateCount);
+        for (var g = 0; g < GateCount; g++)
+        {
+            // Out of the first room is into the second.
+            var inA = slotStart[gateRoomA[g]]++;
+            slotGate[inA] = g;
+            slotOut[inA] = 2 * g + 1;
+            var inB = slotStart[gateRoomB[g]]++;
+            slotGate[inB] = g;
+            slotOut[inB] = 2 * g;
+        }
+        SlotStarts.Restore(slotStart, RoomCount);
+        MeasureGaps(blocks, cellSize);
+    }
+
+    /// <summary>Unites the rectangles across every join that is not a gate, and numbers the rooms so formed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FormRooms(int rectCount, BlockTree blocks, int widest)
+    {
+        rectRoom = BlockTree.Grown(rectRoom, rectCount);
+        roomOfRoot = BlockTree.Grown(roomOfRoot, rectCount);
+        for (var r = 0; r < rectCount; r++)
+            rectRoom[r] = r;
+        for (var j = 0; j < blocks.JoinCount; j++)
+        {
+            ref readonly var join = ref blocks[j];
+            if (join.Link || join.Hi - join.Lo > widest)
+                Unite(join.RectA, join.RectB);
+        }
+        RoomCount = 0;
+        // Every rectangle is pointed at its root before any is renumbered, so the finds stay whole.
+        for (var r = 0; r < rectCount; r++)
+        {
+            rectRoom[r] = Find(r);
+            if (rectRoom[r] == r)
+                roomOfRoot[r] = RoomCount++;
+        }
+        for (var r = 0; r < rectCount; r++)
+            rectRoom[r] = roomOfRoot[rectRoom[r]];
+    }
+
+    /// <summary>The distances between every two gates of each room, which the bounds for each goal add up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void MeasureGaps(BlockTree blocks, float cellSize)
+    {
+        pairStart = BlockTree.Grown(pairStart, RoomCount);
+        var pairs = 0;
+        for (var room = 0; room < RoomCount; room++)
+        {
+            pairStart[room] = pairs;
+            var gates = slotStart[room + 1] - slotStart[room];
+            pairs += gates * gates;
+        }
+        if (pairGap.Length < pairs)
+            pairGap = new float[Math.Max(pairs, pairGap.Length * 2)];
+        for (var room = 0; room < RoomCount; room++)
+        {
+            var first = slotStart[room];
+            var gates = slotStart[room + 1] - first;
+            var at = pairStart[room];
+            for (var s = 0; s < gates; s++)
+            {
+                ref readonly var from = ref blocks[gateJoin[slotGate[first + s]]];
+                for (var t = 0; t < gates; t++)
+                {
+                    ref readonly var to = ref blocks[gateJoin[slotGate[first + t]]];
+                    pairGap[at++] = cellSize * RowStretches.Gap(from.Lo, from.Hi, from.Row, to.Lo, to.Hi, to.Row);
+                }
+            }
+        }
+    }
+
+    /// <summary>Union-find over the rectangles, kept in <see cref="rectRoom"/> while the rooms are formed.</summary>
+    private int Find(int rect)
+    {
+        while (rectRoom[rect] != rect)
+            rect = rectRoom[rect] = rectRoom[rectRoom[rect]];
+        return rect;
+    }
+
+    private void Unite(int a, int b)
+    {
+        a = Find(a);
+        b = Find(b);
+        if (a != b)
+            rectRoom[Math.Max(a, b)] = Math.Min(a, b);
+    }
+
+    /// <summary>Doubles every buffer, for graphs up to twice the size of the largest built so far.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ReserveHeadroom()
+    {
+        Headroom.Double(ref rectRoom);
+        Headroom.Double(ref roomOfRoot);
+        Headroom.Double(ref gateJoin);
+        Headroom.Double(ref gateRoomA);
+        Headroom.Double(ref gateRoomB);
+        Headroom.Double(ref slotStart);
+        Headroom.Double(ref slotGate);
+        Headroom.Double(ref slotOut);
+        Headroom.Double(ref pairStart);
+        // A room with twice the gates has four times the pairs.
+        Headroom.Double(ref pairGap);
+        Headroom.Double(ref pairGap);
+    }
+
+}
