@@ -6,7 +6,8 @@ namespace Hearth.Navigation;
 /// passages beside boxes) between rectangles of different rooms. A way from one room to another leaves
 /// it through one of its gates, however the rooms loop round each other; links never split rooms, so a
 /// room may reach over one. Only narrow joins are gates: a bound that adds up the distances between
-/// gates may slip along each gate it passes for nothing, by as much as the gate is wide.
+/// gates may slip along each gate it passes for nothing, by as much as the gate is wide; and a passage
+/// that leads only back into the room beside it is part of that room, for the same reason.
 /// </summary>
 internal sealed class GateRooms
 {
@@ -15,6 +16,9 @@ internal sealed class GateRooms
 
     private int[] rectRoom = [];
     private int[] roomOfRoot = [];
+
+    /// <summary>For the root of a passage: the one room its gates lead into, -1 none yet, -2 more than one; -3 for other rectangles.</summary>
+    private int[] sidePassage = [];
     private int[] gateJoin = [];
     private int[] gateRoomA = [];
     private int[] gateRoomB = [];
@@ -44,9 +48,6 @@ internal sealed class GateRooms
     /// </summary>
     public int WayOut(int slot) => slotOut[slot];
 
-    /// <summary>The room a way through a gate leads into.</summary>
-    public int RoomInto(int way) => (way & 1) == 0 ? gateRoomA[way >> 1] : gateRoomB[way >> 1];
-
     /// <summary>The room a way through a gate comes from.</summary>
     public int RoomFrom(int way) => (way & 1) == 0 ? gateRoomB[way >> 1] : gateRoomA[way >> 1];
 
@@ -58,10 +59,10 @@ internal sealed class GateRooms
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Build(int rectCount, BlockTree blocks, float cellSize)
+    public void Build(StripGraph graph, BlockTree blocks, float cellSize)
     {
         var widest = (int)MathF.Round(WidestGate / cellSize);
-        FormRooms(rectCount, blocks, widest);
+        FormRooms(graph, blocks, widest);
         var joinCount = blocks.JoinCount;
         gateJoin = BlockTree.Grown(gateJoin, joinCount);
         gateRoomA = BlockTree.Grown(gateRoomA, joinCount);
@@ -102,8 +103,9 @@ internal sealed class GateRooms
 
     /// <summary>Unites the rectangles across every join that is not a gate, and numbers the rooms so formed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FormRooms(int rectCount, BlockTree blocks, int widest)
+    private void FormRooms(StripGraph graph, BlockTree blocks, int widest)
     {
+        var rectCount = graph.Rects.Count;
         rectRoom = BlockTree.Grown(rectRoom, rectCount);
         roomOfRoot = BlockTree.Grown(roomOfRoot, rectCount);
         for (var r = 0; r < rectCount; r++)
@@ -114,6 +116,7 @@ internal sealed class GateRooms
             if (join.Link || join.Hi - join.Lo > widest)
                 Unite(join.RectA, join.RectB);
         }
+        JoinPassages(graph, blocks, widest);
         RoomCount = 0;
         // Every rectangle is pointed at its root before any is renumbered, so the finds stay whole.
         for (var r = 0; r < rectCount; r++)
@@ -157,6 +160,63 @@ internal sealed class GateRooms
         }
     }
 
+    /// <summary>
+    /// Passages (rooms no wider anywhere than a gate) that meet are one passage; a passage whose gates all
+    /// lead into one room, such as the way between a box and a wall, is part of that room. Its gates would
+    /// only let a bound slip along them on its way round the box; the gaps between rooms stay gates.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void JoinPassages(StripGraph graph, BlockTree blocks, int widest)
+    {
+        var rectCount = graph.Rects.Count;
+        // roomOfRoot marks, for a root, whether its room is a passage: 1, or 0 once a wide rectangle is found in it.
+        for (var r = 0; r < rectCount; r++)
+            roomOfRoot[r] = 1;
+        for (var r = 0; r < rectCount; r++)
+        {
+            ref var rect = ref graph.Rects[r];
+            if (rect.X1 - rect.X0 > widest)
+                roomOfRoot[Find(r)] = 0;
+        }
+        var joinCount = blocks.JoinCount;
+        for (var j = 0; j < joinCount; j++)
+        {
+            ref readonly var join = ref blocks[j];
+            var a = Find(join.RectA);
+            var b = Find(join.RectB);
+            if (a != b && roomOfRoot[a] == 1 && roomOfRoot[b] == 1)
+                Unite(a, b);
+        }
+        sidePassage = BlockTree.Grown(sidePassage, rectCount);
+        var passage = sidePassage;
+        for (var r = 0; r < rectCount; r++)
+            passage[r] = rectRoom[r] == r && roomOfRoot[r] == 1 ? -1 : -3;
+        for (var j = 0; j < joinCount; j++)
+        {
+            ref readonly var join = ref blocks[j];
+            var a = Find(join.RectA);
+            var b = Find(join.RectB);
+            if (a == b)
+                continue;
+            Note(passage, a, b);
+            Note(passage, b, a);
+        }
+        for (var r = 0; r < rectCount; r++)
+        {
+            if (passage[r] >= 0)
+                Unite(r, passage[r]);
+        }
+    }
+
+    /// <summary>Notes that a passage leads into a room: the only one so far, or -2 once it leads into two.</summary>
+    private static void Note(int[] passage, int room, int into)
+    {
+        if (passage[room] == -1)
+            passage[room] = into;
+        else if (passage[room] >= 0 && passage[room] != into)
+            passage[room] = -2;
+    }
+
     /// <summary>Union-find over the rectangles, kept in <see cref="rectRoom"/> while the rooms are formed.</summary>
     private int Find(int rect)
     {
@@ -179,6 +239,7 @@ internal sealed class GateRooms
     {
         Headroom.Double(ref rectRoom);
         Headroom.Double(ref roomOfRoot);
+        Headroom.Double(ref sidePassage);
         Headroom.Double(ref gateJoin);
         Headroom.Double(ref gateRoomA);
         Headroom.Double(ref gateRoomB);

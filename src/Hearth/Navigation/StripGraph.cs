@@ -383,7 +383,7 @@ internal sealed class StripGraph
         }
         NumberComponents();
         Blocks.Build(this);
-        Rooms.Build(Rects.Count, Blocks, cellSize);
+        Rooms.Build(this, Blocks, cellSize);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
