@@ -25,6 +25,9 @@ internal sealed class GateRooms
     private int[] slotStart = [];
     private int[] slotGate = [];
     private int[] slotOut = [];
+    private float[] gateLo = [];
+    private float[] gateHi = [];
+    private float[] gateZ = [];
     private int[] pairStart = [];
     private float[] pairGap = [];
 
@@ -36,6 +39,14 @@ internal sealed class GateRooms
 
     /// <summary>The join of the block tree that the gate is.</summary>
     public int JoinOf(int gate) => gateJoin[gate];
+
+    /// <summary>The world x where the gate's stretch of its row begins.</summary>
+    public float GateLo(int gate) => gateLo[gate];
+
+    public float GateHi(int gate) => gateHi[gate];
+
+    /// <summary>The world z of the gate's row.</summary>
+    public float GateZ(int gate) => gateZ[gate];
 
     /// <summary>The room's slots: each holds one of its gates, from the first slot to before the end.</summary>
     public (int First, int End) SlotsOf(int room) => (slotStart[room], slotStart[room + 1]);
@@ -59,7 +70,7 @@ internal sealed class GateRooms
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Build(StripGraph graph, BlockTree blocks, float cellSize)
+    public void Build(StripGraph graph, BlockTree blocks, float cellSize, float originX, float originZ)
     {
         var widest = (int)MathF.Round(WidestGate / cellSize);
         FormRooms(graph, blocks, widest);
@@ -67,6 +78,12 @@ internal sealed class GateRooms
         gateJoin = BlockTree.Grown(gateJoin, joinCount);
         gateRoomA = BlockTree.Grown(gateRoomA, joinCount);
         gateRoomB = BlockTree.Grown(gateRoomB, joinCount);
+        if (gateLo.Length < joinCount)
+        {
+            gateLo = new float[Math.Max(joinCount, gateLo.Length * 2)];
+            gateHi = new float[gateLo.Length];
+            gateZ = new float[gateLo.Length];
+        }
         slotStart = BlockTree.Grown(slotStart, RoomCount + 1);
         slotStart.AsSpan(0, RoomCount + 1).Clear();
         GateCount = 0;
@@ -78,6 +95,9 @@ internal sealed class GateRooms
             if (a == b)
                 continue;
             gateJoin[GateCount] = j;
+            gateLo[GateCount] = originX + join.Lo * cellSize;
+            gateHi[GateCount] = originX + join.Hi * cellSize;
+            gateZ[GateCount] = originZ + join.Row * cellSize;
             gateRoomA[GateCount] = a;
             gateRoomB[GateCount] = b;
             GateCount++;
@@ -98,7 +118,7 @@ internal sealed class GateRooms
             slotOut[inB] = 2 * g;
         }
         SlotStarts.Restore(slotStart, RoomCount);
-        MeasureGaps(blocks, cellSize);
+        MeasureGaps();
     }
 
     /// <summary>Unites the rectangles across every join that is not a gate, and numbers the rooms so formed.</summary>
@@ -131,7 +151,7 @@ internal sealed class GateRooms
 
     /// <summary>The distances between every two gates of each room, which the bounds for each goal add up.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void MeasureGaps(BlockTree blocks, float cellSize)
+    private void MeasureGaps()
     {
         pairStart = BlockTree.Grown(pairStart, RoomCount);
         var pairs = 0;
@@ -150,11 +170,11 @@ internal sealed class GateRooms
             var at = pairStart[room];
             for (var s = 0; s < gates; s++)
             {
-                ref readonly var from = ref blocks[gateJoin[slotGate[first + s]]];
+                var from = slotGate[first + s];
                 for (var t = 0; t < gates; t++)
                 {
-                    ref readonly var to = ref blocks[gateJoin[slotGate[first + t]]];
-                    pairGap[at++] = cellSize * RowStretches.Gap(from.Lo, from.Hi, from.Row, to.Lo, to.Hi, to.Row);
+                    var to = slotGate[first + t];
+                    pairGap[at++] = RowStretches.Gap(gateLo[from], gateHi[from], gateZ[from], gateLo[to], gateHi[to], gateZ[to]);
                 }
             }
         }
@@ -243,6 +263,9 @@ internal sealed class GateRooms
         Headroom.Double(ref gateJoin);
         Headroom.Double(ref gateRoomA);
         Headroom.Double(ref gateRoomB);
+        Headroom.Double(ref gateLo);
+        Headroom.Double(ref gateHi);
+        Headroom.Double(ref gateZ);
         Headroom.Double(ref slotStart);
         Headroom.Double(ref slotGate);
         Headroom.Double(ref slotOut);

@@ -116,6 +116,8 @@ internal sealed class StripGraph
     public GateRooms Rooms { get; } = new();
 
     private float cellSize;
+    private float originX;
+    private float originZ;
 
     /// <summary>Doubles every buffer, for graphs up to twice the size of the largest built so far.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -151,6 +153,8 @@ internal sealed class StripGraph
         depth = cells.Depth;
         GroupCount = cells.GroupCount;
         cellSize = cells.CellSize;
+        originX = cells.OriginX;
+        originZ = cells.OriginZ;
         var starts = cells.GroupCount * (depth + 1);
         if (rowRunStart.Length < starts)
             rowRunStart = new int[starts];
@@ -383,7 +387,7 @@ internal sealed class StripGraph
         }
         NumberComponents();
         Blocks.Build(this);
-        Rooms.Build(this, Blocks, cellSize);
+        Rooms.Build(this, Blocks, cellSize, originX, originZ);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

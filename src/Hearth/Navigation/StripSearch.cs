@@ -13,7 +13,7 @@ namespace Hearth.Navigation;
 /// it, which bounds the search. A node's estimate of the way on is the largest of three lower bounds: the
 /// straight line to the goal; the way through the bridges of the <see cref="BlockTree"/> that lie
 /// between the node and the goal, which walls with gaps make far longer than the straight line; and the
-/// way out of the node's room through one of its gates (<see cref="GateRooms"/>), which still holds where
+/// way out of the node's room through one of its gates (<see cref="GateBounds"/>), which still holds where
 /// the gaps are no bridges because ways loop round through others. The
 /// crossings between strips that the cheapest way makes form the corridor that string pulling then
 /// follows. Buffers are kept, and stamps mark the current query.
@@ -59,7 +59,8 @@ internal sealed partial class StripSearch
     private readonly ValueList<Node> nodes = new(256);
     private readonly ValueList<int> reversed = new(64);
     /// <summary>The open list: nodes by their estimate of the whole way, kept with their keys.</summary>
-    private HeapEntry[] heap = [];
+    private KeyHeap.Entry[] heap = [];
+    private readonly GateBounds gates = new();
     private float[] cornerCost = [];
     private int[] cornerStamp = [];
     private int[] cornerClaimer = [];
@@ -123,11 +124,7 @@ internal sealed partial class StripSearch
         Headroom.Double(ref aboveGoalStamp);
         Headroom.Double(ref childTowardGoal);
         Headroom.Double(ref blockWalk);
-        Headroom.Double(ref wayBound);
-        Headroom.Double(ref waySettled);
-        Headroom.Double(ref wayHeap);
-        Headroom.Double(ref slotsByBound);
-        Headroom.Double(ref slotBound);
+        gates.ReserveHeadroom();
     }
 
     /// <summary>Searches from the start towards the goal; returns whether the goal strip was reached.</summary>
@@ -148,9 +145,13 @@ internal sealed partial class StripSearch
         if (goalBlock >= 0 && (boundsBuild != graph.Blocks.Builds || boundsGoal != goal || boundsGoalBlock != goalBlock))
         {
             BoundGoal();
-            BoundGates();
+            gates.Bound(graph.Rooms, goalRect, goal);
         }
-        goalRoom = goalBlock >= 0 ? graph.Rooms.RoomOf(goalRect) : -1;
+        if (goalBlock < 0)
+        {
+            gates.Forget();
+            boundsBuild = -1;
+        }
         nodes.Clear();
         Reached.Clear();
         heapCount = 0;
@@ -258,6 +259,10 @@ internal sealed partial class StripSearch
             stripArrivalCost[strip] = cost;
         }
     }
+
+    private void Push(int node, float key) => KeyHeap.Push(ref heap, ref heapCount, node, key);
+
+    private KeyHeap.Entry Pop() => KeyHeap.Pop(heap, ref heapCount);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prepare(StripGraph graph)

@@ -2,13 +2,13 @@ using System.Runtime.CompilerServices;
 
 namespace Hearth.Navigation;
 
-/// <summary>The open lists: binary heaps of entries by their key, for the nodes and for the ways through gates.</summary>
-internal sealed partial class StripSearch
+/// <summary>An open list: a binary heap of entries by their key, in an array its owner keeps.</summary>
+internal static class KeyHeap
 {
-    private readonly record struct HeapEntry(float Key, int Node);
+    internal readonly record struct Entry(float Key, int Item);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Push(ref HeapEntry[] heap, ref int count, int node, float key)
+    public static void Push(ref Entry[] heap, ref int count, int item, float key)
     {
         if (count == heap.Length)
             Array.Resize(ref heap, Math.Max(256, heap.Length * 2));
@@ -21,11 +21,11 @@ internal sealed partial class StripSearch
             heap[index] = heap[above];
             index = above;
         }
-        heap[index] = new HeapEntry(key, node);
+        heap[index] = new Entry(key, item);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static HeapEntry Pop(HeapEntry[] heap, ref int count)
+    public static Entry Pop(Entry[] heap, ref int count)
     {
         var top = heap[0];
         var item = heap[--count];
@@ -46,8 +46,4 @@ internal sealed partial class StripSearch
             heap[index] = item;
         return top;
     }
-
-    private void Push(int node, float key) => Push(ref heap, ref heapCount, node, key);
-
-    private HeapEntry Pop() => Pop(heap, ref heapCount);
 }
