@@ -90,6 +90,9 @@ internal static class FreshProcessDoneFrame
         Print("frame-first", DoneFrame(game, game.Level));
         BusiestLevel.Require(game.Host.RunUntil(() => game.Level.State == GameState.Ended, FrameLimit), "the level did not end");
         var first = game.Level;
+        // A won level leads on to the next one: the reload is to play the same level again.
+        var catalogue = ServiceLocator.Get<LevelManager>()!;
+        catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == game.LevelId));
         ServiceLocator.Get<GameStartUp>()!.Reload();
         BusiestLevel.Require(game.Host.RunUntil(() => ServiceLocator.Get<ILevel>() is { } next && next != first && !ServiceLocator.Get<LoadingScreen>()!.Loading, FrameLimit),
             "the level did not load again");
