@@ -63,6 +63,7 @@ internal sealed class GateRooms
     public int RoomFrom(int way) => (way & 1) == 0 ? gateRoomB[way >> 1] : gateRoomA[way >> 1];
 
     /// <summary>The distances in metres from the gate in a slot of the room to the gates of all its slots, in slot order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ReadOnlySpan<float> GapsFrom(int slot, int room)
     {
         var gates = slotStart[room + 1] - slotStart[room];
@@ -229,6 +230,7 @@ internal sealed class GateRooms
     }
 
     /// <summary>Notes that a passage leads into a room: the only one so far, or -2 once it leads into two.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Note(int[] passage, int room, int into)
     {
         if (passage[room] == -1)
@@ -238,6 +240,7 @@ internal sealed class GateRooms
     }
 
     /// <summary>Union-find over the rectangles, kept in <see cref="rectRoom"/> while the rooms are formed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Find(int rect)
     {
         while (rectRoom[rect] != rect)
@@ -245,6 +248,7 @@ internal sealed class GateRooms
         return rect;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Unite(int a, int b)
     {
         a = Find(a);
