@@ -19,6 +19,10 @@ internal sealed class GateRooms
 
     /// <summary>For the root of a passage: the one room its gates lead into, -1 none yet, -2 more than one; -3 for other rectangles.</summary>
     private int[] sidePassage = [];
+
+    /// <summary>The joins between rectangles left in different rooms by the wide joins: the only ones that can be gates.</summary>
+    private int[] crossing = [];
+    private int crossingCount;
     private int[] gateJoin = [];
     private int[] gateRoomA = [];
     private int[] gateRoomB = [];
@@ -88,8 +92,9 @@ internal sealed class GateRooms
         slotStart = BlockTree.Grown(slotStart, RoomCount + 1);
         slotStart.AsSpan(0, RoomCount + 1).Clear();
         GateCount = 0;
-        for (var j = 0; j < joinCount; j++)
+        for (var c = 0; c < crossingCount; c++)
         {
+            var j = crossing[c];
             ref readonly var join = ref blocks[j];
             var a = rectRoom[join.RectA];
             var b = rectRoom[join.RectB];
@@ -136,6 +141,14 @@ internal sealed class GateRooms
             ref readonly var join = ref blocks[j];
             if (join.Link || join.Hi - join.Lo > widest)
                 Unite(join.RectA, join.RectB);
+        }
+        crossing = BlockTree.Grown(crossing, blocks.JoinCount);
+        crossingCount = 0;
+        for (var j = 0; j < blocks.JoinCount; j++)
+        {
+            ref readonly var join = ref blocks[j];
+            if (Find(join.RectA) != Find(join.RectB))
+                crossing[crossingCount++] = j;
         }
         JoinPassages(graph, blocks, widest);
         RoomCount = 0;
@@ -199,10 +212,9 @@ internal sealed class GateRooms
             if (rect.X1 - rect.X0 > widest)
                 roomOfRoot[Find(r)] = 0;
         }
-        var joinCount = blocks.JoinCount;
-        for (var j = 0; j < joinCount; j++)
+        for (var c = 0; c < crossingCount; c++)
         {
-            ref readonly var join = ref blocks[j];
+            ref readonly var join = ref blocks[crossing[c]];
             var a = Find(join.RectA);
             var b = Find(join.RectB);
             if (a != b && roomOfRoot[a] == 1 && roomOfRoot[b] == 1)
@@ -212,9 +224,9 @@ internal sealed class GateRooms
         var passage = sidePassage;
         for (var r = 0; r < rectCount; r++)
             passage[r] = rectRoom[r] == r && roomOfRoot[r] == 1 ? -1 : -3;
-        for (var j = 0; j < joinCount; j++)
+        for (var c = 0; c < crossingCount; c++)
         {
-            ref readonly var join = ref blocks[j];
+            ref readonly var join = ref blocks[crossing[c]];
             var a = Find(join.RectA);
             var b = Find(join.RectB);
             if (a == b)
@@ -264,6 +276,7 @@ internal sealed class GateRooms
         Headroom.Double(ref rectRoom);
         Headroom.Double(ref roomOfRoot);
         Headroom.Double(ref sidePassage);
+        Headroom.Double(ref crossing);
         Headroom.Double(ref gateJoin);
         Headroom.Double(ref gateRoomA);
         Headroom.Double(ref gateRoomB);
