@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hearth.Navigation;
+using Hearth.Physics;
 using Hearth.Ropes;
 using Hearth.Scenes;
 
@@ -14,6 +15,9 @@ namespace Nookhaven.Views;
 public abstract class ChaseLevel : TargetLevel
 {
     private const float ArrivalStoppingDistance = 0f;
+
+    /// <summary>The physics layer on which the pursuers walk through a character instead of shoving it.</summary>
+    private const string BystanderLayer = "Bystander";
 
     /// <summary>Corners each pursuer's path holds before it must grow, more than a level's ways take.</summary>
     private const int RoutingPathCapacity = 256;
@@ -73,9 +77,15 @@ public abstract class ChaseLevel : TargetLevel
             search.Rehearse(enemies[0], TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, routingPaths[0]);
     }
 
-    /// <summary>Unlocks the ladders, wakes the pursuers and starts their routing.</summary>
+    /// <summary>
+    /// Unlocks the ladders, wakes the pursuers and starts their routing. The player character, unless it is what
+    /// they are after, stops being in their way: pushed ahead it would keep them off the target behind it, and squeezed
+    /// between a pursuer and a fence it would be driven through the fence, and whatever it leans on with it.
+    /// </summary>
     protected void SendPursuers()
     {
+        if (player is { IsTarget: false } && player.GetComponent<Collider>() is { } body)
+            body.Layer = BystanderLayer;
         foreach (var ladder in ladders)
             ladder.TimeUp();
         foreach (var enemy in enemies)
