@@ -90,7 +90,7 @@ internal static class FreshProcessDoneFrame
         Print("frame-first", DoneFrame(game, game.Level));
         BusiestLevel.Require(game.Host.RunUntil(() => game.Level.State == GameState.Ended, FrameLimit), "the level did not end");
         var first = game.Level;
-        // A won level leads on to the next one: the reload is to play the same level again.
+        // The win made the next level current; the warm frame is the same level's.
         var catalogue = ServiceLocator.Get<LevelManager>()!;
         catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == game.LevelId));
         ServiceLocator.Get<GameStartUp>()!.Reload();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hearth.Content;
 using Hearth.Input.Scripts;
 
 namespace Nookhaven.Desktop.Commands;
@@ -10,14 +11,14 @@ internal static class BootChecks
 
     /// <summary>
     /// Every content file the game can reach, the start level (a catalogue id, read without making a game), and
-    /// the input script when there is one, which it returns read.
+    /// the input script when there is one, which it returns read, with the content files as read for the game to take.
     /// </summary>
-    public static InputScript? Prepare(string assetRoot, string? startLevel, string? inputPath)
+    public static (InputScript? Script, AssetLibrary Files) Prepare(string assetRoot, string? startLevel, string? inputPath)
     {
-        var catalogue = GameContent.Check(assetRoot);
+        var content = GameContent.Check(assetRoot);
         var script = inputPath is null ? null : LoadScript(inputPath);
-        LevelCatalogue.RefuseUnknown(catalogue, startLevel);
-        return script;
+        LevelCatalogue.RefuseUnknown(content.Catalogue, startLevel);
+        return (script, content.Files);
     }
 
     /// <summary>
