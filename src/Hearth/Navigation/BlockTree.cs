@@ -41,6 +41,8 @@ internal sealed class BlockTree
 
     public int BlockCount { get; private set; }
 
+    public int JoinCount => joins.Count;
+
     /// <summary>Counts the builds, so what is derived from the blocks can be kept until the next.</summary>
     public int Builds { get; private set; }
 
@@ -237,5 +239,6 @@ internal sealed class BlockTree
         Headroom.Double(ref bridgeUp);
     }
 
-    private static int[] Grown(int[] array, int length) => array.Length >= length ? array : new int[Math.Max(length, array.Length * 2)];
+    /// <summary>The array, or a new one at least twice as long when it is shorter than the length.</summary>
+    internal static int[] Grown(int[] array, int length) => array.Length >= length ? array : new int[Math.Max(length, array.Length * 2)];
 }

@@ -112,6 +112,13 @@ internal sealed class StripGraph
     /// <summary>The rectangles grouped into blocks at the bridges between them.</summary>
     public BlockTree Blocks { get; } = new();
 
+    /// <summary>The rectangles grouped into rooms at the narrow joins between them.</summary>
+    public GateRooms Rooms { get; } = new();
+
+    private float cellSize;
+    private float originX;
+    private float originZ;
+
     /// <summary>Doubles every buffer, for graphs up to twice the size of the largest built so far.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReserveHeadroom()
@@ -131,6 +138,7 @@ internal sealed class StripGraph
         Headroom.Double(ref onlyAbove);
         Headroom.Double(ref unvisited);
         Blocks.ReserveHeadroom();
+        Rooms.ReserveHeadroom();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -144,6 +152,9 @@ internal sealed class StripGraph
         Edges.Clear();
         depth = cells.Depth;
         GroupCount = cells.GroupCount;
+        cellSize = cells.CellSize;
+        originX = cells.OriginX;
+        originZ = cells.OriginZ;
         var starts = cells.GroupCount * (depth + 1);
         if (rowRunStart.Length < starts)
             rowRunStart = new int[starts];
@@ -376,6 +387,7 @@ internal sealed class StripGraph
         }
         NumberComponents();
         Blocks.Build(this);
+        Rooms.Build(this, Blocks, cellSize, originX, originZ);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

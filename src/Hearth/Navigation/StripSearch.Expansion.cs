@@ -182,7 +182,7 @@ internal sealed partial class StripSearch
                 return;
             root = along;
         }
-        var estimate = rootCost + MathF.Max(Estimate(root, lineZ, lo, hi), BridgeEstimate(rectIndex, root, lineZ, lo, hi));
+        var estimate = rootCost + MathF.Max(Estimate(root, lineZ, lo, hi), MathF.Max(BridgeEstimate(rectIndex, root, lineZ, lo, hi), Slackened(gates.Through(rectIndex, root, lineZ, lo, hi))));
         if (estimate >= goalCost)
             return;
         ref var node = ref nodes.Add();
@@ -228,7 +228,7 @@ internal sealed partial class StripSearch
         node.Parent = parent;
         node.Edge = edge;
         Arrived(nodes.Count - 1, rootCost);
-        Push(nodes.Count - 1, rootCost + MathF.Max(Vector2.Distance(root, goal), BridgeEstimate(rectIndex, root)));
+        Push(nodes.Count - 1, rootCost + MathF.Max(Vector2.Distance(root, goal), MathF.Max(BridgeEstimate(rectIndex, root), Slackened(gates.From(rectIndex, root)))));
     }
 
     /// <summary>The column of a stretch end that is a corner (the end of the stretch itself), else -1.</summary>

@@ -10,9 +10,11 @@ namespace Hearth.Navigation;
 /// projects its interval across the rectangle beyond; what the projection covers of the far side is
 /// seen from the same root, and what it misses is reached by turning round the interval's ends where
 /// they are corners, as is the rest of the near side. A corner keeps the cheapest way that turned at
-/// it, which bounds the search. A node's estimate of the way on is the larger of two lower bounds: the
-/// straight line to the goal, and the way through the bridges of the <see cref="BlockTree"/> that lie
-/// between the node and the goal, which walls with gaps make far longer than the straight line. The
+/// it, which bounds the search. A node's estimate of the way on is the largest of three lower bounds: the
+/// straight line to the goal; the way through the bridges of the <see cref="BlockTree"/> that lie
+/// between the node and the goal, which walls with gaps make far longer than the straight line; and the
+/// way out of the node's room through one of its gates (<see cref="GateBounds"/>), which still holds where
+/// the gaps are no bridges because ways loop round through others. The
 /// crossings between strips that the cheapest way makes form the corridor that string pulling then
 /// follows. Buffers are kept, and stamps mark the current query.
 /// </summary>
@@ -57,7 +59,8 @@ internal sealed partial class StripSearch
     private readonly ValueList<Node> nodes = new(256);
     private readonly ValueList<int> reversed = new(64);
     /// <summary>The open list: nodes by their estimate of the whole way, kept with their keys.</summary>
-    private HeapEntry[] heap = [];
+    private KeyHeap.Entry[] heap = [];
+    private readonly GateBounds gates = new();
     private float[] cornerCost = [];
     private int[] cornerStamp = [];
     private int[] cornerClaimer = [];
@@ -121,6 +124,7 @@ internal sealed partial class StripSearch
         Headroom.Double(ref aboveGoalStamp);
         Headroom.Double(ref childTowardGoal);
         Headroom.Double(ref blockWalk);
+        gates.ReserveHeadroom();
     }
 
     /// <summary>Searches from the start towards the goal; returns whether the goal strip was reached.</summary>
@@ -139,7 +143,15 @@ internal sealed partial class StripSearch
         goalBlock = goalStrip >= 0 ? graph.Blocks.BlockOf(goalRect) : -1;
         // Pursuers after one target ask for ways to the same goal: its bounds hold until the next rebuild.
         if (goalBlock >= 0 && (boundsBuild != graph.Blocks.Builds || boundsGoal != goal || boundsGoalBlock != goalBlock))
+        {
             BoundGoal();
+            gates.Bound(graph.Rooms, goalRect, goal);
+        }
+        if (goalBlock < 0)
+        {
+            gates.Forget();
+            boundsBuild = -1;
+        }
         nodes.Clear();
         Reached.Clear();
         heapCount = 0;
@@ -247,6 +259,10 @@ internal sealed partial class StripSearch
             stripArrivalCost[strip] = cost;
         }
     }
+
+    private void Push(int node, float key) => KeyHeap.Push(ref heap, ref heapCount, node, key);
+
+    private KeyHeap.Entry Pop() => KeyHeap.Pop(heap, ref heapCount);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prepare(StripGraph graph)

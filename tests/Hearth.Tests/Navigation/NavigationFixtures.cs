@@ -28,6 +28,33 @@ internal static class NavigationFixtures
         return boxes;
     }
 
+    /// <summary>
+    /// Two or three walls across a 20 x 20 m floor, each with two gaps of 2.5-3 m (a few agents wide once
+    /// eroded), and boxes, some of them in front of the gaps.
+    /// </summary>
+    public static List<ObstacleBox> WallsWithTwoGaps(Random random)
+    {
+        var boxes = new List<ObstacleBox>();
+        var walls = random.Next(2, 4);
+        for (var w = 0; w < walls; w++)
+        {
+            var z = 3f + w * 6f + random.NextSingle() * 2f;
+            var first = random.NextSingle() * 6f;
+            var second = 10f + random.NextSingle() * 7f;
+            var width = 2.5f + random.NextSingle() * 0.5f;
+            boxes.Add(Box(0, first, z, z + 0.3f));
+            boxes.Add(Box(first + width, second, z, z + 0.3f));
+            boxes.Add(Box(second + width, 20, z, z + 0.3f));
+        }
+        for (var k = 0; k < 6; k++)
+        {
+            var x = random.NextSingle() * 18;
+            var z = random.NextSingle() * 18;
+            boxes.Add(Box(x, x + 0.5f + random.NextSingle() * 2, z, z + 0.5f + random.NextSingle() * 2));
+        }
+        return boxes;
+    }
+
     public static NavigationGrid Build(NavigationAgentType agent, WalkableArea[] walkables, ObstacleBox[]? obstacles = null, LinkSpan[]? links = null)
     {
         var sources = new NavigationSources();

@@ -69,6 +69,38 @@ public class PathLengthTests
     }
 
     /// <summary>
+    /// Walls each with two gaps, so that every gap is the way round another and none is a bridge: the
+    /// bound through the rooms' gates is what keeps the search short there, and one that overshoots
+    /// sends a way through the wrong gap.
+    /// </summary>
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    public void Ways_through_walls_whose_gaps_loop_round_each_other_are_the_shortest(int seed)
+    {
+        var random = new Random(seed);
+        var grid = Build(Agent(), [Floor(0, 20, 0, 20)], [.. WallsWithTwoGaps(random)]);
+
+        var problems = LengthProblems(grid, CompletePairs(grid, random, 40), Exact);
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The benchmark level's doubled floor, whose second copy leads round every wall of the first.</summary>
+    [Fact]
+    public void Every_benchmark_pair_on_the_doubled_floor_is_walked_the_shortest_way()
+    {
+        var grid = new NavigationGrid(Agent());
+        grid.Rebuild(NavigationBenchLevel.LoadSources(NavigationBenchLevel.Floor.Doubled));
+
+        var problems = LengthProblems(grid, NavigationBenchLevel.LoadPairs(), Exact);
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>
     /// The link starts beyond a box from the start, so the search reaches it by way of intervals that a
     /// bound through the gap alone would price out. Without a gap a one-way link is the only way across,
     /// and no row's stretch stands for it in a bound.

@@ -62,6 +62,39 @@ public class RebuildTests
         SteadyAllocation.AssertNone(RebuildAndQuery);
     }
 
+    /// <summary>
+    /// A second wall with two gaps doubles the gates that the queries bound their ways through: the room
+    /// reserved after the first wall holds them, as a level's loading reserves it for the walls its
+    /// routing will put up.
+    /// </summary>
+    [Fact]
+    public void Once_room_is_reserved_a_rebuild_with_twice_the_gates_and_its_queries_allocate_nothing()
+    {
+        var grid = new NavigationGrid(Agent());
+        var sources = new NavigationSources();
+        sources.Walkables.Add(Floor(0, 20, 0, 20));
+        sources.Obstacles.AddRange([Box(0, 4, 6, 6.3f), Box(6.7f, 14, 6, 6.3f), Box(16.7f, 20, 6, 6.3f)]);
+        var path = new NavigationPath();
+        void RebuildAndQuery()
+        {
+            grid.Rebuild(sources);
+            grid.CalculatePath(new Vector3(1, 0, 1), new Vector3(19, 0, 19), path);
+            grid.CalculatePath(new Vector3(19, 0, 19), new Vector3(10, 0, 1), path);
+        }
+        RebuildAndQuery();
+        RebuildAndQuery();
+        grid.ReserveHeadroom(1);
+        sources.Obstacles.AddRange([Box(0, 8, 13, 13.3f), Box(10.7f, 15, 13, 13.3f), Box(17.7f, 20, 13, 13.3f)]);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        RebuildAndQuery();
+        RebuildAndQuery();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(NavigationPathStatus.Complete, path.Status);
+        Assert.Equal(0, allocated);
+    }
+
     public static TheoryData<string, Action<NavigationSources>> SourcesThatCannotBeBuilt => new()
     {
         { "Walkable area 1", sources => sources.Walkables.Add(Floor(float.NaN, 1, 0, 1)) },

@@ -2,17 +2,17 @@ using System.Runtime.CompilerServices;
 
 namespace Hearth.Navigation;
 
-/// <summary>The open list: a binary heap of nodes by their estimate of the whole way.</summary>
-internal sealed partial class StripSearch
+/// <summary>An open list: a binary heap of entries by their key, in an array its owner keeps.</summary>
+internal static class KeyHeap
 {
-    private readonly record struct HeapEntry(float Key, int Node);
+    internal readonly record struct Entry(float Key, int Item);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Push(int node, float key)
+    public static void Push(ref Entry[] heap, ref int count, int item, float key)
     {
-        if (heapCount == heap.Length)
+        if (count == heap.Length)
             Array.Resize(ref heap, Math.Max(256, heap.Length * 2));
-        var index = heapCount++;
+        var index = count++;
         while (index > 0)
         {
             var above = (index - 1) >> 1;
@@ -21,28 +21,28 @@ internal sealed partial class StripSearch
             heap[index] = heap[above];
             index = above;
         }
-        heap[index] = new HeapEntry(key, node);
+        heap[index] = new Entry(key, item);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private HeapEntry Pop()
+    public static Entry Pop(Entry[] heap, ref int count)
     {
         var top = heap[0];
-        var item = heap[--heapCount];
+        var item = heap[--count];
         var index = 0;
         while (true)
         {
             var child = 2 * index + 1;
-            if (child >= heapCount)
+            if (child >= count)
                 break;
-            if (child + 1 < heapCount && heap[child + 1].Key < heap[child].Key)
+            if (child + 1 < count && heap[child + 1].Key < heap[child].Key)
                 child++;
             if (heap[child].Key >= item.Key)
                 break;
             heap[index] = heap[child];
             index = child;
         }
-        if (heapCount > 0)
+        if (count > 0)
             heap[index] = item;
         return top;
     }
