@@ -81,7 +81,7 @@ internal sealed class GrabAndDragInput(Engine engine, Vector2 dragStick, double 
     private static (Player2? Player, IReadOnlyList<CanBeGrabbedObject> Props) PlayerAndProps(ILevel level) => level switch
     {
         MainLevel main => (main.Player, main.Props),
-        TargetLevel target => (target.Player, target.Props),
+        CountdownLevel target => (target.Player, target.Props),
         _ => (null, []),
     };
 

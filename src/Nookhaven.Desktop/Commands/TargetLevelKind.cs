@@ -7,7 +7,7 @@ namespace Nookhaven.Desktop.Commands;
 /// A level that protects someone other than the player (a thief, a gold box, a grandmother under fire): lost
 /// when left alone, and like the reference kind no easy play may win it.
 /// </summary>
-internal sealed class TargetLevelKind<TLevel>(string name) : ILevelKind where TLevel : TargetLevel
+internal sealed class TargetLevelKind<TLevel>(string name) : ILevelKind where TLevel : CountdownLevel
 {
     public string Name => name;
 

@@ -11,7 +11,7 @@ namespace Nookhaven.Views;
 /// straight to it, or by way of a ladder carried to a ladder place; a pursuer that touches it loses the level.
 /// The last legs end on the target itself.
 /// </summary>
-public abstract class ChaseLevel : TargetLevel
+public abstract class ChaseLevel : CountdownLevel
 {
     private const float ArrivalStoppingDistance = 0f;
 

@@ -10,7 +10,7 @@ namespace Nookhaven.Views;
 /// in the line of fire. She must still stand 3 s after the shot. Nobody chases anyone, and the props stay
 /// loose, so the ball can knock them onto her.
 /// </summary>
-public sealed class GrandLevel : TargetLevel
+public sealed class GrandLevel : CountdownLevel
 {
     private const float AimSeconds = 0.5f;
     private const float ShotSeconds = 3f;

@@ -14,7 +14,7 @@ namespace Nookhaven.Views;
 /// lost alike) before the result is told. Each kind says what it sets up, what happens at time-up and how
 /// its characters react to the end.
 /// </summary>
-public abstract class TargetLevel : Level, ILevel
+public abstract class CountdownLevel : Level, ILevel
 {
     private const float EndPause = 2f;
     protected static readonly Vector3 LevelViewOffset = new(0f, 0f, -5f);
