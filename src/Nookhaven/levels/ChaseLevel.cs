@@ -7,14 +7,12 @@ using Hearth.Scenes;
 namespace Nookhaven.Views;
 
 /// <summary>
-/// A target level in which pursuers come for the target, one after another, as in the reference level:
-/// straight to it, or by way of a ladder carried to a ladder place; a pursuer that touches it loses the level.
-/// The last legs end on the target itself.
+/// A level in which pursuers come for a target, one after another: straight to it, or by way of a ladder
+/// carried to a ladder place; a pursuer that touches the target loses the level. Each kind names its target
+/// and how close the last legs end on it.
 /// </summary>
 public abstract class ChaseLevel : CountdownLevel
 {
-    private const float ArrivalStoppingDistance = 0f;
-
     /// <summary>Corners each pursuer's path holds before it must grow, more than a level's ways take.</summary>
     private const int RoutingPathCapacity = 256;
 
@@ -32,19 +30,31 @@ public abstract class ChaseLevel : CountdownLevel
 
     public IReadOnlyList<Ladder> Ladders => ladders;
 
+    public IReadOnlyList<LadderPlaceHolder> LadderPlaceHolders => ladderPlaceHolders;
+
     /// <summary>The pursuer whose routing runs now; none before and after the pursuer phase's routing.</summary>
     public Enemy? RoutedEnemy { get; private set; }
 
     /// <summary>What the pursuers are after.</summary>
     protected abstract Transform? TargetTransform { get; }
 
+    /// <summary>How close to the target a pursuer's last leg ends: on it, unless a kind stops short.</summary>
+    protected virtual float ArrivalStoppingDistance => 0f;
+
     /// <summary>
-    /// Collects the player character (not a target here), the pursuers, props, ladders, places and ropes, and
-    /// initialises them in the reference level's order.
+    /// Steps 1 to 6 of a pursuer's routing, on its own: the direct test, then the search for a ladder and a
+    /// place. It rebuilds the surfaces as the routing does; for measuring the search.
     /// </summary>
-    protected void SetUpPursuit()
+    public LadderSearch.Result SearchWay(Enemy enemy, NavigationPath path) => RunSearch(enemy, path);
+
+    /// <summary>
+    /// Collects the player character, the pursuers, props, ladders, places and ropes, and initialises them:
+    /// every prop has its ropes before any prop initialises, and the places start hidden. The player character
+    /// is what the pursuers catch when <paramref name="playerIsTarget"/>.
+    /// </summary>
+    protected void SetUpPursuit(bool playerIsTarget)
     {
-        SetUpPlayer(isTarget: false);
+        SetUpPlayer(playerIsTarget);
         enemies = [.. SceneObject.GetComponentsInChildren<Enemy>()];
         canBeGrabbedObjects = [.. SceneObject.GetComponentsInChildren<CanBeGrabbedObject>()];
         ladders = [.. SceneObject.GetComponentsInChildren<Ladder>()];
@@ -105,11 +115,15 @@ public abstract class ChaseLevel : CountdownLevel
             OnGameEnd(true);
     }
 
+    /// <summary>The pursuer's routing; its path, made with the level, serves every query and walk of it.</summary>
     private IEnumerator FindWay(Enemy enemy, NavigationPath path)
     {
-        var found = search.Run(enemy, TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, path);
+        var found = RunSearch(enemy, path);
         yield return PursuerRoute.Walk(enemy, found, TargetTransform ?? Transform, ArrivalStoppingDistance, path, navMeshEnemy, navMeshLadder);
     }
+
+    private LadderSearch.Result RunSearch(Enemy enemy, NavigationPath path) =>
+        search.Run(enemy, TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, path);
 
     private Vector3 TargetPosition => TargetTransform?.Position ?? Transform.Position;
 }

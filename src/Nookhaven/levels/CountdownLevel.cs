@@ -9,9 +9,9 @@ using Timer = Korvane.GameCore.Timer;
 namespace Nookhaven.Views;
 
 /// <summary>
-/// What the levels that protect someone other than the player share: the phases from the first move to the
-/// end, the countdown and the Done button, the reports to the catalogue, and the end pause of 2 s (won or
-/// lost alike) before the result is told. Each kind says what it sets up, what happens at time-up and how
+/// What the levels with a countdown share: the phases from the first move to the end, the countdown and the
+/// Done button, the reports to the catalogue, and the end pause of 2 s (after a loss as long, unless a kind
+/// says otherwise) before the result is told. Each kind says what it sets up, what happens at time-up and how
 /// its characters react to the end.
 /// </summary>
 public abstract class CountdownLevel : Level, ILevel
@@ -89,8 +89,11 @@ public abstract class CountdownLevel : Level, ILevel
             OnWon(CameraTransform);
         else
             OnLost(CameraTransform);
-        this.Delay(EndPause, realTime: true, () => AfterEndPause(win));
+        this.Delay(win ? EndPause : LossPause, realTime: true, () => AfterEndPause(win));
     }
+
+    /// <summary>Real seconds from a loss to the result.</summary>
+    protected virtual float LossPause => EndPause;
 
     /// <summary>Collects and initialises the level's objects; the player character comes first.</summary>
     protected abstract void SetUpObjects();

@@ -16,7 +16,7 @@ public sealed class GoldBoxLevel : ChaseLevel
 
     protected override void SetUpObjects()
     {
-        SetUpPursuit();
+        SetUpPursuit(playerIsTarget: false);
         goldBox = SceneObject.GetComponentInChildren<GoldBox>();
         RehearseSearch();
         // The camera keeps the template's zoom until the end: close on the player throughout.

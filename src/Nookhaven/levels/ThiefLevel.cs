@@ -22,7 +22,7 @@ public sealed class ThiefLevel : ChaseLevel
 
     protected override void SetUpObjects()
     {
-        SetUpPursuit();
+        SetUpPursuit(playerIsTarget: false);
         thief = SceneObject.GetComponentInChildren<Thief>();
         thief?.Initialize();
         RehearseSearch();
