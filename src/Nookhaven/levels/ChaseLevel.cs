@@ -83,14 +83,43 @@ public abstract class ChaseLevel : CountdownLevel
             search.Rehearse(enemies[0], TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, routingPaths[0]);
     }
 
-    /// <summary>Unlocks the ladders, wakes the pursuers and starts their routing.</summary>
-    protected void SendPursuers()
+    /// <summary>The player's input ends, the props freeze, the ladders unlock and the pursuers set off one after another.</summary>
+    protected sealed override void OnTimeUp()
     {
+        player?.TimeUp();
+        OnTargetTimeUp();
+        foreach (var prop in canBeGrabbedObjects)
+        {
+            if (!StaysLoose(prop))
+                prop.SetKinematic();
+        }
         foreach (var ladder in ladders)
             ladder.TimeUp();
         foreach (var enemy in enemies)
             enemy.OnPhaseStart();
         StartRoutine(FindWays());
+    }
+
+    /// <summary>What a target other than the player does when the player phase is over.</summary>
+    protected virtual void OnTargetTimeUp() { }
+
+    /// <summary>Whether <paramref name="prop"/> stays a dynamic body when the others freeze at time-up.</summary>
+    protected virtual bool StaysLoose(CanBeGrabbedObject prop) => false;
+
+    /// <summary>The player cheers at the camera and the pursuers give up.</summary>
+    protected override void OnWon(Transform cameraTransform)
+    {
+        player?.OnWin(cameraTransform);
+        foreach (var enemy in enemies)
+            enemy.OnLost();
+    }
+
+    /// <summary>The player falls and the pursuers cheer at the camera.</summary>
+    protected override void OnLost(Transform cameraTransform)
+    {
+        player?.OnLost();
+        foreach (var enemy in enemies)
+            enemy.OnWin(cameraTransform);
     }
 
     private Rope[] RopesTiedTo(SceneObject prop) =>

@@ -27,29 +27,8 @@ public sealed class GoldBoxLevel : ChaseLevel
 
     protected override void OnFirstMove() { }
 
-    protected override void OnTimeUp()
-    {
-        player?.TimeUp();
-        goldBox?.TimeUp();
-        foreach (var prop in canBeGrabbedObjects)
-        {
-            if (prop.GetComponent<GoldBox>() is null)
-                prop.SetKinematic();
-        }
-        SendPursuers();
-    }
+    protected override void OnTargetTimeUp() => goldBox?.TimeUp();
 
-    protected override void OnWon(Transform cameraTransform)
-    {
-        player?.OnWin(cameraTransform);
-        foreach (var enemy in enemies)
-            enemy.OnLost();
-    }
-
-    protected override void OnLost(Transform cameraTransform)
-    {
-        player?.OnLost();
-        foreach (var enemy in enemies)
-            enemy.OnWin(cameraTransform);
-    }
+    /// <summary>The gold box is itself a prop, and the pursuers may still push it about.</summary>
+    protected override bool StaysLoose(CanBeGrabbedObject prop) => prop.GetComponent<GoldBox>() is not null;
 }

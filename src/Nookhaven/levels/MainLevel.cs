@@ -23,26 +23,4 @@ public class MainLevel : ChaseLevel
         RehearseSearch();
         SetUpCamera(Transform, LevelViewOffset, wide: true);
     }
-
-    protected override void OnTimeUp()
-    {
-        player?.TimeUp();
-        foreach (var prop in canBeGrabbedObjects)
-            prop.SetKinematic();
-        SendPursuers();
-    }
-
-    protected override void OnWon(Transform cameraTransform)
-    {
-        player?.OnWin(cameraTransform);
-        foreach (var enemy in enemies)
-            enemy.OnLost();
-    }
-
-    protected override void OnLost(Transform cameraTransform)
-    {
-        player?.OnLost();
-        foreach (var enemy in enemies)
-            enemy.OnWin(cameraTransform);
-    }
 }

@@ -31,14 +31,7 @@ public sealed class ThiefLevel : ChaseLevel
             thief.IsTarget = true;
     }
 
-    protected override void OnTimeUp()
-    {
-        player?.TimeUp();
-        thief?.TimeUp();
-        foreach (var prop in canBeGrabbedObjects)
-            prop.SetKinematic();
-        SendPursuers();
-    }
+    protected override void OnTargetTimeUp() => thief?.TimeUp();
 
     protected override void OnWon(Transform cameraTransform)
     {
