@@ -48,13 +48,13 @@ public abstract class ChaseLevel : CountdownLevel
     public LadderSearch.Result SearchWay(Enemy enemy, NavigationPath path) => RunSearch(enemy, path);
 
     /// <summary>
-    /// Collects the player character, the pursuers, props, ladders, places and ropes, and initialises them:
-    /// every prop has its ropes before any prop initialises, and the places start hidden. The player character
-    /// is what the pursuers catch when <paramref name="playerIsTarget"/>.
+    /// Collects the player character, the pursuers, props, ladders, places and ropes, and initialises them (every
+    /// prop has its ropes before any prop initialises, and the places start hidden); then the target, which the
+    /// search's rehearsal looks for, and last the camera.
     /// </summary>
-    protected void SetUpPursuit(bool playerIsTarget)
+    protected sealed override void SetUpObjects()
     {
-        SetUpPlayer(playerIsTarget);
+        SetUpPlayer(isTarget: false);
         enemies = [.. SceneObject.GetComponentsInChildren<Enemy>()];
         canBeGrabbedObjects = [.. SceneObject.GetComponentsInChildren<CanBeGrabbedObject>()];
         ladders = [.. SceneObject.GetComponentsInChildren<Ladder>()];
@@ -74,14 +74,16 @@ public abstract class ChaseLevel : CountdownLevel
             place.SceneObject.SetActive(false);
         foreach (var enemy in enemies)
             enemy.Initialize();
+        SetUpTarget();
+        RehearseSearch();
+        SetUpView();
     }
 
-    /// <summary>Runs the routing's search once while the level loads, so that the search at time-up neither compiles nor allocates.</summary>
-    protected void RehearseSearch()
-    {
-        if (enemies.Length > 0)
-            search.Rehearse(enemies[0], TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, routingPaths[0]);
-    }
+    /// <summary>Takes and initialises the target, and makes it what a pursuer's touch captures.</summary>
+    protected abstract void SetUpTarget();
+
+    /// <summary>The camera starts wide on the whole level.</summary>
+    protected virtual void SetUpView() => SetUpCamera(Transform, LevelViewOffset, wide: true);
 
     /// <summary>The player's input ends, the props freeze, the ladders unlock and the pursuers set off one after another.</summary>
     protected sealed override void OnTimeUp()
@@ -120,6 +122,13 @@ public abstract class ChaseLevel : CountdownLevel
         player?.OnLost();
         foreach (var enemy in enemies)
             enemy.OnWin(cameraTransform);
+    }
+
+    /// <summary>Runs the routing's search once while the level loads, so that the search at time-up neither compiles nor allocates.</summary>
+    private void RehearseSearch()
+    {
+        if (enemies.Length > 0)
+            search.Rehearse(enemies[0], TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, routingPaths[0]);
     }
 
     private Rope[] RopesTiedTo(SceneObject prop) =>

@@ -14,16 +14,15 @@ public sealed class GoldBoxLevel : ChaseLevel
 
     protected override Transform? TargetTransform => goldBox?.Transform;
 
-    protected override void SetUpObjects()
+    protected override void SetUpTarget()
     {
-        SetUpPursuit(playerIsTarget: false);
         goldBox = SceneObject.GetComponentInChildren<GoldBox>();
-        RehearseSearch();
-        // The camera keeps the template's zoom until the end: close on the player throughout.
-        SetUpCamera(player?.Transform, System.Numerics.Vector3.Zero, wide: false);
         if (goldBox is not null)
             goldBox.IsTarget = true;
     }
+
+    /// <summary>The camera keeps the template's zoom until the end: close on the player throughout.</summary>
+    protected override void SetUpView() => SetUpCamera(player?.Transform, System.Numerics.Vector3.Zero, wide: false);
 
     protected override void OnFirstMove() { }
 

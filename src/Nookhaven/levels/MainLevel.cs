@@ -17,10 +17,9 @@ public class MainLevel : ChaseLevel
     /// <summary>A capture is shown longer before the result.</summary>
     protected override float LossPause => CapturePause;
 
-    protected override void SetUpObjects()
+    protected override void SetUpTarget()
     {
-        SetUpPursuit(playerIsTarget: true);
-        RehearseSearch();
-        SetUpCamera(Transform, LevelViewOffset, wide: true);
+        if (player is not null)
+            player.IsTarget = true;
     }
 }

@@ -20,15 +20,13 @@ public sealed class ThiefLevel : ChaseLevel
 
     protected override Transform? TargetTransform => thief?.Transform;
 
-    protected override void SetUpObjects()
+    protected override void SetUpTarget()
     {
-        SetUpPursuit(playerIsTarget: false);
         thief = SceneObject.GetComponentInChildren<Thief>();
-        thief?.Initialize();
-        RehearseSearch();
-        SetUpCamera(Transform, LevelViewOffset, wide: true);
-        if (thief is not null)
-            thief.IsTarget = true;
+        if (thief is null)
+            return;
+        thief.Initialize();
+        thief.IsTarget = true;
     }
 
     protected override void OnTargetTimeUp() => thief?.TimeUp();
