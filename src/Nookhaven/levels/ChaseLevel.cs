@@ -54,7 +54,7 @@ public abstract class ChaseLevel : CountdownLevel
     /// </summary>
     protected sealed override void SetUpObjects()
     {
-        SetUpPlayer(isTarget: false);
+        SetUpPlayer();
         enemies = [.. SceneObject.GetComponentsInChildren<Enemy>()];
         canBeGrabbedObjects = [.. SceneObject.GetComponentsInChildren<CanBeGrabbedObject>()];
         ladders = [.. SceneObject.GetComponentsInChildren<Ladder>()];
@@ -83,7 +83,7 @@ public abstract class ChaseLevel : CountdownLevel
     protected abstract void SetUpTarget();
 
     /// <summary>The camera starts wide on the whole level.</summary>
-    protected virtual void SetUpView() => SetUpCamera(Transform, LevelViewOffset, wide: true);
+    protected virtual void SetUpView() => SetUpCamera(Transform, LevelViewOffset, CameraStart.Wide);
 
     /// <summary>The player's input ends, the props freeze, the ladders unlock and the pursuers set off one after another.</summary>
     protected sealed override void OnTimeUp()

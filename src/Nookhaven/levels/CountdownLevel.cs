@@ -1,46 +1,31 @@
-using System.Numerics;
 using Hearth.Content;
 using Hearth.Scenes;
 using Korvane.GameCore;
 using Korvane.LevelSystem;
-using Korvane.Utils;
 using Timer = Korvane.GameCore.Timer;
 
 namespace Nookhaven.Views;
 
 /// <summary>
-/// What the levels with a countdown share: the phases from the first move to the end, the countdown and the
-/// Done button, the reports to the catalogue, and the end pause of 2 s (after a loss as long, unless a kind
-/// says otherwise) before the result is told. Each kind says what it sets up, what happens at time-up and how
-/// its characters react to the end.
+/// What the levels with a countdown share: the player phase counted from the first move, the Done button, the
+/// reports to the catalogue, and the end pause of 2 s (after a loss as long, unless a kind says otherwise)
+/// before the result is told. Each kind says what it sets up, what happens at time-up and how its characters
+/// react to the end.
 /// </summary>
-public abstract class CountdownLevel : Level, ILevel
+public abstract class CountdownLevel : PhasedLevel, ILevel
 {
     private const float EndPause = 2f;
-    protected static readonly Vector3 LevelViewOffset = new(0f, 0f, -5f);
 
     [Positive] public float playerCountdown = 30f;
 
-    protected Player2? player;
     protected CanBeGrabbedObject[] canBeGrabbedObjects = [];
-    protected CameraController? cameraController;
-
-    public event Action? OnGameStartEvent;
-
-    public event Action<bool>? OnGameEndEvent;
-
-    public GameState State { get; private set; } = GameState.Loading;
 
     public Timer? PlayerTimer { get; private set; }
 
     /// <summary>Countdown seconds spent when the Done button ended the player phase; 0 when it did not.</summary>
     public float DoneTime { get; private set; }
 
-    public Player2? Player => player;
-
     public IReadOnlyList<CanBeGrabbedObject> Props => canBeGrabbedObjects;
-
-    public CameraController? CameraController => cameraController;
 
     public override void Initialize(LevelData levelData)
     {
@@ -53,15 +38,8 @@ public abstract class CountdownLevel : Level, ILevel
 
     public override void CleanUp()
     {
-        base.CleanUp();
         PlayerTimer?.Stop();
-        if (player is not null)
-            player.OnPlayerMove -= OnPlayerMove;
-        if (cameraController is not null)
-            ServiceLocator.Unregister<CameraController>();
-        // The scene lingers behind the loading screen until the next one is up; a level that went on ticking
-        // would look for the services just unregistered in every frame.
-        SceneObject.SetActive(false);
+        base.CleanUp();
     }
 
     public void ForceTimeUp()
@@ -89,7 +67,7 @@ public abstract class CountdownLevel : Level, ILevel
             OnWon(CameraTransform);
         else
             OnLost(CameraTransform);
-        this.Delay(win ? EndPause : LossPause, realTime: true, () => AfterEndPause(win));
+        TellResultAfter(win ? EndPause : LossPause, win);
     }
 
     /// <summary>Real seconds from a loss to the result.</summary>
@@ -105,49 +83,7 @@ public abstract class CountdownLevel : Level, ILevel
 
     protected abstract void OnLost(Transform cameraTransform);
 
-    /// <summary>At the first move the camera turns from the whole level to the player character.</summary>
-    protected virtual void OnFirstMove()
-    {
-        cameraController?.SetTarget(player?.Transform, Vector3.Zero);
-        cameraController?.OnPlayerMove();
-    }
-
-    /// <summary>Takes the player character, initialises it and listens for its first move.</summary>
-    protected void SetUpPlayer(bool isTarget)
-    {
-        player = SceneObject.GetComponentInChildren<Player2>();
-        if (player is null)
-            return;
-        player.Initialize();
-        if (isTarget)
-            player.IsTarget = true;
-        player.OnPlayerMove += OnPlayerMove;
-    }
-
-    /// <summary>Takes the level's camera rig, sets it on <paramref name="target"/> and registers it for the other parts.</summary>
-    protected void SetUpCamera(Transform? target, Vector3 offset, bool wide)
-    {
-        cameraController = SceneObject.GetComponentInChildren<CameraController>();
-        if (cameraController is null)
-            return;
-        cameraController.Initialize();
-        cameraController.SetTarget(target, offset);
-        if (wide)
-            cameraController.OnLevelStart();
-        ServiceLocator.Register(cameraController);
-    }
-
-    private Transform CameraTransform => cameraController?.Camera?.Transform ?? Transform;
-
-    private void OnPlayerMove()
-    {
-        if (State != GameState.Loading)
-            return;
-        State = GameState.PlayerPhase;
-        PlayerTimer?.Count();
-        OnFirstMove();
-        OnGameStartEvent?.Invoke();
-    }
+    protected override void OnPlayerPhaseStart() => PlayerTimer?.Count();
 
     private void OnPlayerTimeUp()
     {
@@ -155,19 +91,5 @@ public abstract class CountdownLevel : Level, ILevel
             return;
         State = GameState.EnemyPhase;
         OnTimeUp();
-    }
-
-    private void AfterEndPause(bool win)
-    {
-        if (win)
-        {
-            cameraController?.SetTarget(player?.Transform, Vector3.Zero);
-            cameraController?.OnLevelEnd();
-        }
-        else
-        {
-            cameraController?.OnLevelEnd();
-        }
-        OnGameEndEvent?.Invoke(win);
     }
 }

@@ -22,7 +22,7 @@ public sealed class GoldBoxLevel : ChaseLevel
     }
 
     /// <summary>The camera keeps the template's zoom until the end: close on the player throughout.</summary>
-    protected override void SetUpView() => SetUpCamera(player?.Transform, System.Numerics.Vector3.Zero, wide: false);
+    protected override void SetUpView() => SetUpCamera(player?.Transform, System.Numerics.Vector3.Zero, CameraStart.TemplateZoom);
 
     protected override void OnFirstMove() { }
 

@@ -31,7 +31,8 @@ public sealed class GrandLevel : CountdownLevel
 
     protected override void SetUpObjects()
     {
-        SetUpPlayer(isTarget: true);
+        if (SetUpPlayer() is { } character)
+            character.IsTarget = true;
         grand = SceneObject.GetComponentInChildren<Grand>();
         cannon = SceneObject.GetComponentInChildren<Cannon>();
         canBeGrabbedObjects = [.. SceneObject.GetComponentsInChildren<CanBeGrabbedObject>()];
@@ -42,7 +43,7 @@ public sealed class GrandLevel : CountdownLevel
             prop.SetRope([]);
             prop.Initialize();
         }
-        SetUpCamera(Transform, LevelViewOffset, wide: true);
+        SetUpCamera(Transform, LevelViewOffset, CameraStart.Wide);
     }
 
     protected override void OnTimeUp()
