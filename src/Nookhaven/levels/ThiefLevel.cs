@@ -35,8 +35,8 @@ public sealed class ThiefLevel : ChaseLevel
     {
         player?.OnWin(cameraTransform);
         cameraController?.SetTarget(thief?.Transform, Vector3.Zero);
-        if (thief is not null && hole is not null)
-            thief.StartRoutine(thief.Escape(hole));
+        if (hole is not null)
+            thief?.OnWin(hole);
         foreach (var enemy in enemies)
             enemy.OnLost();
     }
