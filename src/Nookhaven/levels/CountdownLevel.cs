@@ -60,13 +60,15 @@ public abstract class CountdownLevel : PhasedLevel, ILevel
         var catalogue = ServiceLocator.Get<LevelManager>();
         catalogue?.OnLevelEnded(win, PlayerTimer?.Spent ?? 0f, DoneTime);
         if (win)
+        {
             catalogue?.OnLevelCompleted();
-        else
-            catalogue?.OnLevelFailed();
-        if (win)
             OnWon(CameraTransform);
+        }
         else
+        {
+            catalogue?.OnLevelFailed();
             OnLost(CameraTransform);
+        }
         TellResultAfter(win ? EndPause : LossPause, win);
     }
 

@@ -35,14 +35,9 @@ public sealed class GrandLevel : CountdownLevel
             character.IsTarget = true;
         grand = SceneObject.GetComponentInChildren<Grand>();
         cannon = SceneObject.GetComponentInChildren<Cannon>();
-        canBeGrabbedObjects = [.. SceneObject.GetComponentsInChildren<CanBeGrabbedObject>()];
         grand?.Initialize();
         cannon?.Initialize();
-        foreach (var prop in canBeGrabbedObjects)
-        {
-            prop.SetRope([]);
-            prop.Initialize();
-        }
+        canBeGrabbedObjects = SetUpUntiedProps();
         SetUpCamera(Transform, LevelViewOffset, CameraStart.Wide);
     }
 

@@ -69,6 +69,18 @@ public abstract class PhasedLevel : Level
         return player;
     }
 
+    /// <summary>Takes the template's props and initialises them, tied to no rope: for a level that has none.</summary>
+    protected CanBeGrabbedObject[] SetUpUntiedProps()
+    {
+        CanBeGrabbedObject[] props = [.. SceneObject.GetComponentsInChildren<CanBeGrabbedObject>()];
+        foreach (var prop in props)
+        {
+            prop.SetRope([]);
+            prop.Initialize();
+        }
+        return props;
+    }
+
     /// <summary>Takes the level's camera rig, sets it on <paramref name="target"/> and registers it for the other parts.</summary>
     protected void SetUpCamera(Transform? target, Vector3 offset, CameraStart start)
     {

@@ -29,7 +29,7 @@ public sealed class TutLevel10 : TutorialLevel
     protected override void SetUp()
     {
         SetUpPlayer();
-        canBeGrabbedObjects = SetUpProps();
+        canBeGrabbedObjects = SetUpUntiedProps();
         ladders = [.. SceneObject.GetComponentsInChildren<Ladder>()];
         foreach (var ladder in ladders)
             ladder.Initialize();

@@ -23,7 +23,7 @@ public sealed class TutLevel2 : TutorialLevel
             character.OnPlayerGrab += OnPlayerGrab;
             character.OnPlayerRelease += OnPlayerRelease;
         }
-        canBeGrabbedObjects = SetUpProps();
+        canBeGrabbedObjects = SetUpUntiedProps();
         moveHereArea?.Initialize();
         if (moveHereArea is not null)
             moveHereArea.OnCanBeGrabbedEnter += OnDoneTut;

@@ -70,16 +70,4 @@ public abstract class TutorialLevel : PhasedLevel, ILevel
     protected virtual void OnWon() { }
 
     protected override void OnPlayerPhaseStart() => startTime = Time.GameTimeAsDouble;
-
-    /// <summary>Props of a tutorial are tied to nothing.</summary>
-    protected CanBeGrabbedObject[] SetUpProps()
-    {
-        CanBeGrabbedObject[] props = [.. SceneObject.GetComponentsInChildren<CanBeGrabbedObject>()];
-        foreach (var prop in props)
-        {
-            prop.SetRope([]);
-            prop.Initialize();
-        }
-        return props;
-    }
 }
