@@ -31,14 +31,13 @@ public sealed class ThiefLevel : ChaseLevel
 
     protected override void OnTargetTimeUp() => thief?.TimeUp();
 
+    /// <summary>Beyond the player's and the police's reactions, the camera watches the thief run to its hole.</summary>
     protected override void OnWon(Transform cameraTransform)
     {
-        player?.OnWin(cameraTransform);
+        base.OnWon(cameraTransform);
         cameraController?.SetTarget(thief?.Transform, Vector3.Zero);
         if (hole is not null)
             thief?.OnWin(hole);
-        foreach (var enemy in enemies)
-            enemy.OnLost();
     }
 
     protected override void OnLost(Transform cameraTransform)
