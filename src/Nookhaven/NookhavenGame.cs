@@ -68,7 +68,7 @@ public static class NookhavenGame
     {
         engine.MakeCurrent();
         var attribution = engine.Assets.Get<AttributionSettings>(AttributionSettingsPath);
-        Analytics.Providers = AttributionAnalytics.ProvidersFor(attribution, engine.Options.DataFolder!);
+        Analytics.Providers = AttributionAnalytics.ProvidersFor(attribution, DataFiles.Of(engine), engine.Options.DataFolder!);
         engine.Scenes.LoadScene(FirstScene);
     }
 

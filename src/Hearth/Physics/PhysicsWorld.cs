@@ -73,6 +73,18 @@ public sealed class PhysicsWorld : EngineSystem
         return rays.Cast(world.DynamicTree, origin, direction, out hit, maxDistance, layerMask, hitTriggers);
     }
 
+    /// <summary>
+    /// The first collider that a sphere of <paramref name="radius"/> moved from <paramref name="origin"/> along the
+    /// direction would touch, and how far it moves first; one the sphere starts in is touched at distance 0.
+    /// </summary>
+    /// <exception cref="ObjectDisposedException">The engine has let go of this world: its bodies' memory is freed.</exception>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.AllLayers, bool hitTriggers = false)
+    {
+        ObjectDisposedException.ThrowIf(IsReleased, this);
+        Structure.ApplyQueued(events);
+        return rays.SweepSphere(world.DynamicTree, origin, radius, direction, out hit, maxDistance, layerMask, hitTriggers);
+    }
+
     internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) => Structure.TryGetCollider(shape, out collider);
 
     internal bool AreJoined(JitterBody a, JitterBody b) => Welds.AreJoined(a, b);
@@ -91,8 +103,9 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Hands every component its own state, then frees the simulation's native buffers. Nothing holds a
-    /// simulated body afterwards: components answer from their own fields, and the one query that would
-    /// still reach the simulation, <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>, refuses.
+    /// simulated body afterwards: components answer from their own fields, and the queries that would still
+    /// reach the simulation, <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> and
+    /// <see cref="SphereCast"/>, refuse.
     /// </summary>
     protected internal override void Detach()
     {

@@ -77,14 +77,19 @@ public sealed class Canvas : Component
     {
         if (RenderMode == CanvasRenderMode.Overlay)
         {
-            var area = ScreenArea(Engine.Input.ScreenSize).Size;
-            var size = area / ScaleFactor(area);
-            return new UILayout(new UIRect(0, 0, size.X, size.Y), Vector2.Zero, Vector2.One);
+            var screen = Engine.Input.ScreenSize;
+            var area = ScreenArea(screen);
+            var unitsPerPixel = 1 / ScaleFactor(area.Size);
+            var own = new UIRect(0, 0, area.Width * unitsPerPixel, area.Height * unitsPerPixel);
+            // Window pixels run Y down from the top; canvas units run Y up from the area's bottom.
+            var window = new UIRect(-area.X * unitsPerPixel, (area.YMax - screen.Y) * unitsPerPixel, screen.X * unitsPerPixel, screen.Y * unitsPerPixel);
+            return new UILayout(own, Vector2.Zero, Vector2.One, own, window);
         }
         var rect = GetComponent<RectTransform>();
         var worldSize = rect?.SizeDelta ?? new Vector2(100, 100);
         var pivot = rect?.Pivot ?? new Vector2(0.5f);
-        return new UILayout(new UIRect(-worldSize.X * pivot.X, -worldSize.Y * pivot.Y, worldSize.X, worldSize.Y), Vector2.Zero, Vector2.One);
+        var local = new UIRect(-worldSize.X * pivot.X, -worldSize.Y * pivot.Y, worldSize.X, worldSize.Y);
+        return new UILayout(local, Vector2.Zero, Vector2.One, local, local);
     }
 
     /// <summary>How this root canvas reaches the window; false for a world canvas with no camera or behind it.</summary>

@@ -23,6 +23,12 @@ public sealed class RectTransform : Component
     /// <summary>The pivot's offset from the anchor box's pivot point.</summary>
     public Vector2 AnchoredPosition { get; set; }
 
+    /// <summary>
+    /// Whether this element's own graphics reach on from the canvas's edges to the window's, its children staying
+    /// on the canvas: for backdrops and dims of a letterboxed canvas, which would otherwise leave bare bands beside it.
+    /// </summary>
+    public bool BleedsToWindowEdges { get; set; }
+
     /// <summary>This element's rectangle in its own units, with the origin at its pivot; empty outside a canvas.</summary>
     public UIRect Rect => TryGetLayout(SceneObject, out var layout, out _) ? layout.Local : default;
 

@@ -241,7 +241,7 @@ public sealed class UISystem : EngineSystem
                     break;
             }
         }
-        var screenRect = mapping.ToScreen(layout.CanvasRect);
+        var screenRect = mapping.ToScreen(layout.DrawnRect());
         var pixelsPerUnit = MathF.Abs(layout.Scale.X) * mapping.PixelsPerUnit;
         for (var i = 0; i < components.Count; i++)
         {

@@ -25,6 +25,19 @@ public class Enemy : Component, IContactListener
     private const int LastLevelWithSeekerHint = 2;
     private const int DanceCount = 3;
 
+    /// <summary>How far from the target a final leg may end and the pursuer still walk the rest straight, if its body fits.</summary>
+    private const float CloseInReach = 1.5f;
+
+    /// <summary>Longer than any straight last stretch takes; a target knocked away meanwhile ends it.</summary>
+    private const float CloseInTimeout = 1.5f;
+
+    /// <summary>The rings round an unreachable target on which an approach is looked for, nearest first, and the bearings tried on each.</summary>
+    private static readonly float[] ApproachRings = [0.75f, 1.05f, 1.35f];
+    private const int ApproachBearings = 12;
+
+    /// <summary>How far a reachable point may lie from where a path that reaches it ends.</summary>
+    private const float ApproachSnap = 0.3f;
+
     public float moveSpeed;
     public float travelLinkSpeed;
     public ParticleEffect? arrestParticle;
@@ -36,6 +49,9 @@ public class Enemy : Component, IContactListener
     private CameraController cameraController = null!;
     private SoundManager soundManager = null!;
     private Collider? col;
+    private PhysicsWorld physics = null!;
+    private int bodyMask;
+    private readonly NavigationPath approachPath = new();
     private bool lastMove;
     private bool inPhase;
     private bool isend;
@@ -57,6 +73,8 @@ public class Enemy : Component, IContactListener
         }
         Animator = GetComponentInChildren<Animator>();
         col = GetComponent<Collider>();
+        physics = Engine.GetSystem<PhysicsWorld>();
+        bodyMask = MaskOfWhatTheBodyMeets();
         arrestParticle?.Play();
         if (ServiceLocator.Get<LevelManager>() is { } catalogue && catalogue.DisplayLevel <= LastLevelWithSeekerHint)
             seekerParticle?.Play();
@@ -102,6 +120,68 @@ public class Enemy : Component, IContactListener
         Transform.DORotateQuaternionXZ(pos, ArrivalTurnSeconds);
     }
 
+    /// <summary>
+    /// For a target no path reaches: the shortest path to a point a short walk from it from which the body fits
+    /// straight up to it, on the nearest ring round it that has one. The navigation grid cuts off a spot beside a
+    /// prop in a passage only a little wider than the body, though the body would fit. False, and
+    /// <paramref name="path"/> untouched, when there is none: the barricade holds.
+    /// </summary>
+    public bool CalculateApproach(Transform target, NavigationPath path)
+    {
+        // The path that falls short ends at the reachable point nearest the target: from farther than the
+        // outer ring, no point on a ring is reachable, and a barricade that holds costs no more queries.
+        if (Agent is null || path.CornerCount == 0
+            || Flat(path.Corners[^1] - target.Position).Length() > ApproachRings[^1] + ApproachSnap)
+            return false;
+        var best = float.MaxValue;
+        foreach (var ring in ApproachRings)
+        {
+            for (var i = 0; i < ApproachBearings; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i * MathF.Tau / ApproachBearings);
+                var point = new Vector3(target.Position.X + cos * ring, Transform.Position.Y, target.Position.Z + sin * ring);
+                if (!StraightReach.IsClear(physics, point, target, Agent.Radius, bodyMask)
+                    || !NavigationReach.CalculatePath(Agent, point, approachPath))
+                    continue;
+                var end = approachPath.Corners[^1];
+                if (approachPath.Length >= best || !StraightReach.IsClear(physics, end, target, Agent.Radius, bodyMask))
+                    continue;
+                best = approachPath.Length;
+                path.CopyFrom(approachPath);
+            }
+            if (best < float.MaxValue)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// After the final leg, if the target is still untouched, near, and the body fits straight up to it, walks
+    /// the rest straight at it: the navigation grid may stop a pursuer short of a target it could touch.
+    /// </summary>
+    public IEnumerator CloseIn(Transform target)
+    {
+        if (isend || !lastMove || Agent is not { Enabled: true } agent)
+            yield break;
+        var gap = Flat(target.Position - Transform.Position).Length();
+        if (gap > CloseInReach || !StraightReach.IsClear(physics, Transform.Position, target, agent.Radius, bodyMask))
+            yield break;
+        agent.ResetPath();
+        Transform.DORotateQuaternionXZ(target.Position, ArrivalTurnSeconds);
+        var start = Time.GameTimeAsDouble;
+        while (!isend && Time.GameTimeAsDouble - start <= CloseInTimeout)
+        {
+            var toTarget = Flat(target.Position - Transform.Position);
+            var step = moveSpeed * Time.DeltaTime;
+            if (toTarget.Length() <= step)
+                yield break;
+            Transform.Position += Vector3.Normalize(toTarget) * step;
+            // The agent stands still meanwhile, so the frame tick hears no steps of its own.
+            soundManager.PlayFootStep();
+            yield return null;
+        }
+    }
+
     public virtual void OnWin(Transform target)
     {
         Transform.DORotateQuaternionXZ(target.Position, EndTurnSeconds);
@@ -139,6 +219,27 @@ public class Enemy : Component, IContactListener
         Animator?.SetFloat("Velocity", walking ? 1f : 0f, VelocityDampTime, Time.DeltaTime);
         if (inPhase && headAim is not null && cameraController.Camera is { } camera)
             headAim.Position = camera.Transform.Position;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>
+    /// The layers the pursuer's body collides with; the pursuers' own layer is left out, as walking through another
+    /// pursuer does no harm, unless it is the default layer that walls and props are on.
+    /// </summary>
+    private int MaskOfWhatTheBodyMeets()
+    {
+        var layers = physics.Layers;
+        var own = layers.IndexOf(col?.Layer ?? PhysicsLayers.DefaultLayer);
+        if (own < 0)
+            return PhysicsLayers.AllLayers;
+        var mask = 0;
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (layers.Collide(own, i) && (i != own || layers.NameOf(i) == PhysicsLayers.DefaultLayer))
+                mask |= 1 << i;
+        }
+        return mask;
     }
 
     private void Capture(Collision collision)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hearth.Navigation;
+using Hearth.Physics;
 using Hearth.Ropes;
 using Hearth.Scenes;
 
@@ -13,6 +14,9 @@ namespace Nookhaven.Views;
 /// </summary>
 public abstract class ChaseLevel : CountdownLevel
 {
+    /// <summary>The physics layer on which the pursuers walk through a character instead of shoving it.</summary>
+    private const string BystanderLayer = "Bystander";
+
     /// <summary>Corners each pursuer's path holds before it must grow, more than a level's ways take.</summary>
     private const int RoutingPathCapacity = 256;
 
@@ -85,7 +89,12 @@ public abstract class ChaseLevel : CountdownLevel
     /// <summary>The camera starts wide on the whole level.</summary>
     protected virtual void SetUpView() => SetUpCamera(Transform, LevelViewOffset, CameraStart.Wide);
 
-    /// <summary>The player's input ends, the props freeze, the ladders unlock and the pursuers set off one after another.</summary>
+    /// <summary>
+    /// The player's input ends, the props freeze, the ladders unlock and the pursuers set off one after another.
+    /// The player character, unless it is what they are after, stops being in their way: pushed ahead it would
+    /// keep them off the target behind it, and squeezed between a pursuer and a fence it would be driven through
+    /// the fence, and whatever it leans on with it.
+    /// </summary>
     protected sealed override void OnTimeUp()
     {
         player?.TimeUp();
@@ -95,6 +104,8 @@ public abstract class ChaseLevel : CountdownLevel
             if (!StaysLoose(prop))
                 prop.SetKinematic();
         }
+        if (player is { IsTarget: false } && player.GetComponent<Collider>() is { } body)
+            body.Layer = BystanderLayer;
         foreach (var ladder in ladders)
             ladder.TimeUp();
         foreach (var enemy in enemies)

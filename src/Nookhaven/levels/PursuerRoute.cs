@@ -6,8 +6,10 @@ namespace Nookhaven.Views;
 
 /// <summary>
 /// A pursuer's walk once the ladder search has spoken: straight to the target, or first to the ladder it found,
-/// carrying it to the place, then on to the target. Every level that sends pursuers walks them this way; only
-/// the target and how close the last leg ends differ.
+/// carrying it to the place, then on to the target. A target no path reaches is approached from the nearest point
+/// from which the body fits straight up to it, and a last leg that ends short walks the rest straight where the
+/// body fits. Every level that sends pursuers walks them this way; only the target and how close the last leg
+/// ends differ.
 /// </summary>
 public static class PursuerRoute
 {
@@ -21,6 +23,7 @@ public static class PursuerRoute
         if (found.Direct)
         {
             yield return enemy.MovePath(path, target.Position, arrivalStoppingDistance, lastMove: true);
+            yield return enemy.CloseIn(target);
             yield break;
         }
         if (found.Ladder is { } ladder && found.Place is { } place)
@@ -39,7 +42,9 @@ public static class PursuerRoute
             ladder.TurnOnNavmesh();
             enemySurface?.Rebuild();
         }
-        enemy.CalculatePath(target.Position, path);
+        if (!enemy.CalculatePath(target.Position, path))
+            enemy.CalculateApproach(target, path);
         yield return enemy.MovePath(path, target.Position, arrivalStoppingDistance, lastMove: true);
+        yield return enemy.CloseIn(target);
     }
 }

@@ -107,4 +107,51 @@ public class RaycastTests
         Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), Vector3.Zero));
         Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 0));
     }
+
+    [Theory]
+    [InlineData(0.4f, 0.3f, "Post", 1.635f)]
+    [InlineData(0.4f, 0.5f, null, 0f)]
+    [InlineData(0.8f, 0.3f, "Post", 1.158f)]
+    [InlineData(0.8f, 0.5f, "Post", 1.276f)]
+    public void A_swept_sphere_meets_what_its_width_touches_where_a_ray_would_pass_beside_it(float radius, float beside, string? expected, float travelled)
+    {
+        // A post 0.2 wide stands 2 ahead, its near face at 1.9, its side "beside" off the line of the sweep:
+        // the sphere meets the post's near edge once that edge lies a radius from its centre.
+        var scene = new PhysicsScene();
+        scene.StaticBox("Post", new Vector3(beside + 0.1f, 1, 2), new Vector3(0.2f, 2, 0.2f));
+
+        var met = scene.World.SphereCast(new Vector3(0, 1, 0), radius, Vector3.UnitZ, out var hit, 4);
+
+        Assert.False(scene.World.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 4));
+        Assert.Equal(expected, met ? hit.Collider.Name : null);
+        if (met)
+            Assert.Equal(travelled, hit.Distance, 0.02f);
+    }
+
+    [Fact]
+    public void A_swept_sphere_meets_what_it_starts_in_at_once_and_nothing_outside_its_mask()
+    {
+        var scene = new PhysicsScene();
+        scene.World.Configure(new PhysicsSettings { Layers = ["Pursuer"] });
+        var self = scene.Object("Self", new Vector3(0, 0, 0));
+        var capsule = self.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.35f;
+        capsule.Layer = "Pursuer";
+        self.AddComponent<RigidBody>().IsKinematic = true;
+        scene.StaticBox("Post", new Vector3(0.5f, 1, 0), new Vector3(0.2f, 2, 0.2f));
+        scene.StaticBox("Wall", new Vector3(0, 1, 3), new Vector3(1, 2, 0.2f));
+        scene.Step();
+        var notPursuers = PhysicsLayers.AllLayers & ~scene.World.Layers.MaskOf("Pursuer");
+
+        Assert.True(scene.World.SphereCast(new Vector3(0, 0.9f, 0), 0.3f, Vector3.UnitZ, out var all, 5));
+        Assert.True(scene.World.SphereCast(new Vector3(0, 0.9f, 0), 0.3f, Vector3.UnitZ, out var masked, 5, notPursuers));
+        Assert.True(scene.World.SphereCast(new Vector3(0, 0.9f, 0), 0.45f, Vector3.UnitZ, out var wide, 5, notPursuers));
+
+        Assert.Equal(("Self", 0f), (all.Collider.Name, all.Distance));
+        Assert.Equal("Wall", masked.Collider.Name);
+        Assert.Equal(("Post", 0f), (wide.Collider.Name, wide.Distance));
+        Assert.False(scene.World.SphereCast(new Vector3(0, 0.9f, 0), 0f, Vector3.UnitZ, out _, 5));
+    }
 }

@@ -107,6 +107,39 @@ public class LayoutTests
         AssertClose(540 - 100, image.ScreenRect.X);
     }
 
+    // A 1280x720 window letterboxes the 1080x1920 canvas into 405x720 from x 437.5, a 540x1200 one into 540x960
+    // from y 120: what each element draws when it bleeds.
+    public static TheoryData<string, Vector2, Vector2, Vector2, UIRect> Bleeds => new()
+    {
+        { "the whole canvas reaches the whole window", new(1280, 720), Vector2.Zero, Vector2.One, new(0, 0, 1280, 720) },
+        { "the whole canvas reaches the whole tall window", new(540, 1200), Vector2.Zero, Vector2.One, new(0, 0, 540, 1200) },
+        { "a strip along the bottom reaches the sides and the bottom only", new(1280, 720), Vector2.Zero, new(1, 0.25f), new(0, 540, 1280, 180) },
+        { "a strip along the bottom of a tall window reaches its bottom only", new(540, 1200), Vector2.Zero, new(1, 0.25f), new(0, 840, 540, 360) },
+        { "a box in the middle stays where it is", new(1280, 720), new(0.25f), new(0.75f), new(538.75f, 180, 202.5f, 360) },
+        { "a box in the middle of a tall window stays where it is", new(540, 1200), new(0.25f), new(0.75f), new(135, 360, 270, 480) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bleeds))]
+    public void A_bleeding_backdrop_reaches_the_window_from_the_canvas_edges_it_lies_on_and_its_children_stay_on_the_canvas(
+        string what, Vector2 window, Vector2 anchorMin, Vector2 anchorMax, UIRect expected)
+    {
+        var scene = new UIScene(new Engine(new EngineOptions { RethrowComponentErrors = true, LetterboxedCanvases = true }), window.X, window.Y);
+        var backdrop = UIScene.AddRect(scene.AddCanvas("canvas"), "backdrop", Vector2.Zero, anchor: anchorMin, anchorMax: anchorMax);
+        backdrop.BleedsToWindowEdges = true;
+        var image = backdrop.SceneObject.AddComponent<Image>();
+        var corner = UIScene.AddRect(backdrop, "corner", new Vector2(40, 40), anchor: Vector2.Zero, pivot: Vector2.Zero).SceneObject.AddComponent<Image>();
+
+        scene.Frame();
+
+        var drawn = image.ScreenRect;
+        Assert.True(Vector2.Distance(drawn.Min, expected.Min) < 0.01f && Vector2.Distance(drawn.Max, expected.Max) < 0.01f, $"{what}: drawn at {drawn}");
+        // The child sits at the bottom left of the canvas's part of the backdrop, not of the window.
+        var onCanvas = backdrop.GetScreenRect();
+        Assert.True(MathF.Abs(corner.ScreenRect.X - onCanvas.X) < 0.01f && MathF.Abs(corner.ScreenRect.YMax - onCanvas.YMax) < 0.01f,
+            $"{what}: the child is at {corner.ScreenRect}, the backdrop's rectangle on the canvas is {onCanvas}");
+    }
+
     [Fact]
     public void Group_alphas_multiply_down_the_tree_and_with_the_colour()
     {

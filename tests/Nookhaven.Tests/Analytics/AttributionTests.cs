@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Hearth.Content;
 using Hearth.Logging;
+using Hearth.Storage;
 using Korvane.AnalyticsSystem;
 using Nookhaven.Tests.Core;
 using AnalyticsFacade = Korvane.AnalyticsSystem.Analytics;
@@ -67,7 +68,7 @@ public sealed class AttributionTests : IDisposable
     [Fact]
     public void The_shipped_settings_leave_the_provider_unregistered_and_give_each_milestone_its_own_token()
     {
-        Assert.Empty(AttributionAnalytics.ProvidersFor(shipped, folder));
+        Assert.Empty(AttributionAnalytics.ProvidersFor(shipped, new DataFiles(null), folder));
         var tokens = typeof(AttributionSettings).GetFields()
             .Where(f => f.FieldType == typeof(string) && f.Name != nameof(AttributionSettings.logFile))
             .Select(f => (string)f.GetValue(shipped)!)
@@ -79,7 +80,7 @@ public sealed class AttributionTests : IDisposable
     public void Enabled_settings_register_a_provider_that_appends_one_json_line_per_milestone_in_the_data_folder()
     {
         shipped.enabled = true;
-        AnalyticsFacade.Providers = AttributionAnalytics.ProvidersFor(shipped, folder);
+        AnalyticsFacade.Providers = AttributionAnalytics.ProvidersFor(shipped, new DataFiles(null), folder);
 
         AnalyticsFacade.OnLevelCompleted(0, new Dictionary<string, object> { ["level"] = 1 });
         AnalyticsFacade.OnLevelCompleted(1, null);
@@ -97,12 +98,26 @@ public sealed class AttributionTests : IDisposable
         var path = Path.Combine(folder, "log.jsonl");
         var clock = new FixedClock(new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero));
 
-        new AttributionFileLog(path, clock).TrackEvent("abc123", "level_1_win");
+        AttributionFileLog.In(new DataFiles(null), path, clock).TrackEvent("abc123", "level_1_win");
         Assert.Equal(["""{"token":"abc123","milestone":"level_1_win","time":"2026-01-02T03:04:05+00:00"}"""], File.ReadAllLines(path));
 
+        // A file where the folder should be: the log cannot be opened.
+        File.WriteAllText(Path.Combine(folder, "taken"), "");
         using var log = PlatformLog.Capture();
-        new AttributionFileLog(Path.Combine(folder, "missing", "log.jsonl"), clock).TrackEvent("abc123", "level_1_win");
+        AttributionFileLog.In(new DataFiles(null), Path.Combine(folder, "taken", "log.jsonl"), clock).TrackEvent("abc123", "level_1_win");
         Assert.StartsWith("Attribution event not recorded, level_1_win, ", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void A_line_cut_short_by_a_kill_is_cut_off_before_the_next_milestone_is_written()
+    {
+        var path = Path.Combine(folder, "log.jsonl");
+        File.WriteAllText(path, """{"token":"abc123","milestone":"level_1_win","time":"2026-01-02T03:04:05+00:00"}""" + "\n" + """{"token":"abc1""");
+
+        AttributionFileLog.In(new DataFiles(null), path, TimeProvider.System).TrackEvent("def456", "level_3_win");
+
+        var milestones = File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("milestone").GetString());
+        Assert.Equal(["level_1_win", "level_3_win"], milestones);
     }
 
     [Theory]

@@ -83,4 +83,44 @@ public class PursuerWalkTests
         session.RunUntil(() => session.Level.State == GameState.Ended, maxSeconds: 20);
         Assert.True(police.HasCaptured);
     }
+
+    /// <summary>The inner face of the lane's west wall in the crate_in_lane fixture.</summary>
+    private const float LaneWestFace = -0.987f;
+
+    /// <summary>How far the point lies, across the ground, outside the crate_in_lane fixture's two lane walls (0.4 thick, from z 4 to -8).</summary>
+    private static float DistanceOutsideLaneWalls(Vector3 point)
+    {
+        var alongWalls = MathF.Max(0f, MathF.Max(point.Z - 4f, -8f - point.Z));
+        var fromWest = MathF.Max(0f, MathF.Abs(point.X - (LaneWestFace - 0.2f)) - 0.2f);
+        var fromEast = MathF.Max(0f, MathF.Abs(point.X - 1.2f) - 0.2f);
+        return MathF.Min(new Vector2(fromWest, alongWalls).Length(), new Vector2(fromEast, alongWalls).Length());
+    }
+
+    [Theory]
+    [InlineData(0.76f, true)]
+    [InlineData(0.74f, true)]
+    [InlineData(0.60f, false)]
+    public void A_player_by_a_crate_in_a_lane_is_caught_exactly_when_the_gap_beside_the_crate_fits_a_pursuer(float gap, bool fits)
+    {
+        using var session = LevelSession.StartFixture("crate_in_lane");
+        var crate = session.Level.Props.Single();
+        var police = session.Level.Enemies.Single();
+        crate.Transform.Position = new Vector3(LaneWestFace + gap + 0.45f, 0.45f, 0);
+        // In the gap beside the crate where it fits; else behind the crate against the west wall, where the
+        // nearest the police come is just outside that wall.
+        session.Player.Transform.Position = fits ? new Vector3(LaneWestFace + gap / 2, 0, 0) : new Vector3(LaneWestFace + 0.36f, 0, -2.5f);
+        session.Step(2);
+        var radius = police.GetComponent<Hearth.Physics.CapsuleCollider>()!.Radius;
+        var deepest = 0f;
+
+        session.MoveOnceAndFinish();
+        session.RunUntil(() =>
+        {
+            deepest = MathF.Max(deepest, radius - DistanceOutsideLaneWalls(police.Transform.Position));
+            return session.Level.State == GameState.Ended;
+        }, maxSeconds: 20);
+
+        Assert.Equal(fits, police.HasCaptured);
+        Assert.True(deepest < 0.06f, $"the police's body went {deepest:0.00} into a lane wall");
+    }
 }

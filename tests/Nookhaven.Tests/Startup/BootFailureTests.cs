@@ -38,7 +38,7 @@ public sealed class BootFailureTests : IDisposable
     public void A_broken_physics_file_fails_the_start_before_any_scene_naming_the_file_and_the_field()
     {
         var path = Path.Combine(copy.Root, "physics.json");
-        File.WriteAllText(path, File.ReadAllText(path).Replace("[ \"CanClimb\" ]", "[ \"CanClimb\", \"CanClimb\" ]"));
+        File.WriteAllText(path, File.ReadAllText(path).Replace("[ \"CanClimb\",", "[ \"CanClimb\", \"CanClimb\","));
         var error = new StringWriter();
 
         var exit = HeadlessPlay.Run(new GameOptions { AssetRoot = copy.Root, DataDirectory = copy.Data }, 60, new StringWriter(), error);

@@ -32,7 +32,7 @@ public sealed class WindowShapeTests
         var check = new ScreenCheck(session);
 
         session.Level.RunUntil(() => sdk.IsShowing("mini_video"), 10);
-        check.Reachable("the HUD with the mini video", session.Hud.SceneObject, layer.SceneObject);
+        check.Reachable("the HUD with the mini video", dimmed: false, session.Hud.SceneObject, layer.SceneObject);
 
         session.Press(session.Hud, "SettingButton");
         session.Level.RunUntil(() => sdk.IsShowing("load_msg"), 10);
@@ -79,8 +79,14 @@ public sealed class WindowShapeTests
             session.Level.StepSeconds(0.5);
         }
 
-        /// <summary>After the screen has settled, each button under the roots that can be pressed lies in the window and is hit at its middle; every graphic lies in the portrait area.</summary>
-        public void Reachable(string screen, params SceneObject[] roots)
+        /// <summary>
+        /// After the screen has settled, each button under the roots that can be pressed lies in the window and is
+        /// hit at its middle; every graphic lies in the portrait area, but for the backdrops that dim the level,
+        /// which cover the whole window.
+        /// </summary>
+        public void Reachable(string screen, params SceneObject[] roots) => Reachable(screen, dimmed: true, roots);
+
+        public void Reachable(string screen, bool dimmed, params SceneObject[] roots)
         {
             session.Level.StepSeconds(0.5);
             var engine = session.Level.Game.Engine;
@@ -89,12 +95,21 @@ public sealed class WindowShapeTests
                 ui.Refresh();
             var window = engine.Input.ScreenSize;
             var area = Portrait(window);
+            var whole = new UIRect(0, 0, window.X, window.Y);
             var buttons = 0;
+            var backdrops = 0;
             foreach (var root in roots)
             {
                 foreach (var graphic in root.GetComponentsInChildren<Graphic>())
                 {
-                    if (graphic.IsActiveAndEnabled && graphic.DrawColor.A > 0)
+                    if (!graphic.IsActiveAndEnabled || graphic.DrawColor.A == 0)
+                        continue;
+                    if (graphic.GetComponent<RectTransform>() is { BleedsToWindowEdges: true })
+                    {
+                        backdrops++;
+                        Assert.True(Inside(whole, graphic.ScreenRect), $"{screen} at {window}: the backdrop {graphic.SceneObject.Path} is drawn at {graphic.ScreenRect} and leaves bare bands in the window");
+                    }
+                    else
                         Assert.True(Inside(graphic.ScreenRect, area), $"{screen} at {window}: {graphic.SceneObject.Path} is drawn at {graphic.ScreenRect}, outside the interface's area {area}");
                 }
                 foreach (var button in root.GetComponentsInChildren<Button>())
@@ -103,13 +118,14 @@ public sealed class WindowShapeTests
                         continue;
                     buttons++;
                     var rect = button.GetComponent<Graphic>()!.ScreenRect;
-                    Assert.True(Inside(rect, new UIRect(0, 0, window.X, window.Y)), $"{screen} at {window}: {button.SceneObject.Path} at {rect} is not inside the window");
+                    Assert.True(Inside(rect, whole), $"{screen} at {window}: {button.SceneObject.Path} at {rect} is not inside the window");
                     var hit = ui.Raycast(rect.Center);
                     Assert.True(hit is not null && hit.SceneObject.Transform.IsChildOf(button.Transform),
                         $"{screen} at {window}: the middle of {button.SceneObject.Path} is covered by {hit?.SceneObject.Path ?? "nothing"}");
                 }
             }
             Assert.True(buttons > 0, $"{screen} at {window} has no button to press");
+            Assert.True(backdrops > 0 || !dimmed, $"{screen} at {window} has no backdrop over the level");
         }
 
         private static UIRect Portrait(Vector2 window)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hearth.Storage;
 
 namespace Korvane.AnalyticsSystem;
 
@@ -14,9 +15,9 @@ public sealed class AttributionAnalytics(AttributionSettings tokens, IAttributio
     private static readonly int[] CountedMilestones = [1, 3, 5, 10];
 
     /// <summary>The providers the settings ask for: this one writing to the data folder when enabled, else none.</summary>
-    public static IAnalytics[] ProvidersFor(AttributionSettings settings, string dataFolder) =>
+    public static IAnalytics[] ProvidersFor(AttributionSettings settings, DataFiles files, string dataFolder) =>
         settings.enabled
-            ? [new AttributionAnalytics(settings, new AttributionFileLog(Path.Combine(dataFolder, settings.logFile), TimeProvider.System))]
+            ? [new AttributionAnalytics(settings, AttributionFileLog.In(files, Path.Combine(dataFolder, settings.logFile), TimeProvider.System))]
             : [];
 
     public void Initialize(Action? onCompleted) => onCompleted?.Invoke();
