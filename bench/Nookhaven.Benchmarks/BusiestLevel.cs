@@ -24,7 +24,8 @@ internal sealed class BusiestLevel : IDisposable
         Host = new HeadlessHost(engine);
         Require(Host.RunUntil(() => ServiceLocator.IsRegistered<LevelManager>(), 60), "the launcher did not start");
         var catalogue = ServiceLocator.Get<LevelManager>()!;
-        var chosen = levelId is null ? BusiestLevelChoice.Pick(engine, catalogue.Levels) : catalogue.Levels.First(entry => entry.Id == levelId);
+        LevelsByLoad = [.. BusiestLevelChoice.Ranked(engine, catalogue.Levels).Select(entry => entry.Id)];
+        var chosen = catalogue.Levels.First(entry => entry.Id == (levelId ?? LevelsByLoad[0]));
         LevelId = chosen.Id;
         catalogue.SetCurrentLevel(chosen);
         Require(Host.RunUntil(() => ServiceLocator.IsRegistered<ILevel>() && !ServiceLocator.Get<LoadingScreen>()!.Loading, 60), "the level did not start");
@@ -38,6 +39,9 @@ internal sealed class BusiestLevel : IDisposable
     public MainLevel Level => (MainLevel)Running;
 
     public string LevelId { get; }
+
+    /// <summary>The catalogue's levels from the busiest down (<see cref="BusiestLevelChoice.Ranked"/>).</summary>
+    public IReadOnlyList<string> LevelsByLoad { get; }
 
     /// <summary>Plays the level's solution to its end, its "done" pressing the HUD's Done button unless <paramref name="pressDone"/> is false.</summary>
     public void PlaySolution(bool pressDone = true)

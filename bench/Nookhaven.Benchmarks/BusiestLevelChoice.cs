@@ -11,25 +11,27 @@ namespace Nookhaven.Benchmarks;
 /// </summary>
 public static class BusiestLevelChoice
 {
-    /// <summary>Builds each level's template under an inactive holder, where nothing of it wakes, and counts its parts.</summary>
-    public static LevelData Pick(Engine engine, IReadOnlyList<LevelData> levels)
+    public static LevelData Pick(Engine engine, IReadOnlyList<LevelData> levels) => Ranked(engine, levels)[0];
+
+    /// <summary>
+    /// The levels from the busiest down, those with equal loads in catalogue order. Builds each level's template
+    /// under an inactive holder, where nothing of it wakes, and counts its parts.
+    /// </summary>
+    public static IReadOnlyList<LevelData> Ranked(Engine engine, IReadOnlyList<LevelData> levels)
     {
         var holder = new SceneObject(engine, "BusiestLevelCount");
         holder.SetActive(false);
-        var best = levels[0];
-        var bestLoad = (-1, -1);
+        var loads = new List<(LevelData Level, int LadderWork, int Pursuers)>();
         foreach (var level in levels)
         {
             var built = level.LevelTemplate.Instantiate(holder.Transform);
             var ladders = built.GetComponentsInChildren<Ladder>(includeInactive: true).Count;
             var places = built.GetComponentsInChildren<LadderPlaceHolder>(includeInactive: true).Count;
             var pursuers = built.GetComponentsInChildren<Enemy>(includeInactive: true).Count;
-            var load = (ladders * places, pursuers);
-            if (load.CompareTo(bestLoad) > 0)
-                (best, bestLoad) = (level, load);
+            loads.Add((level, ladders * places, pursuers));
             built.Destroy();
         }
         holder.Destroy();
-        return best;
+        return [.. loads.OrderByDescending(load => (load.LadderWork, load.Pursuers)).Select(load => load.Level)];
     }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Hearth;
 using Hearth.Physics;
 using Hearth.Scenes;
@@ -7,7 +10,6 @@ using Hearth.Timing;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 using RigidBody = Hearth.Physics.RigidBody;
 
@@ -16,16 +18,29 @@ namespace Nookhaven.Benchmarks;
 /// <summary>
 /// One fixed step of boxes in two layers: the engine's whole frame with its physics world, next to the same
 /// scene stepped in the solver directly. In the swaying scene the boxes ride a kinematic platform, so all of
-/// them stay awake and in contact; in the resting scene they stand on a static floor and a kinematic paddle
-/// sweeps through some of them while the rest sleep; in the sleeping scene nothing moves and every box is
-/// asleep, which shows what the engine costs per body that the solver skips.
+/// them stay awake and in contact; in the resting scene they stand on a static floor, eight of them on a
+/// kinematic tray in a corner that slides a little to and fro under them, so those stay awake while the rest
+/// sleep, however long it runs; in the sleeping scene nothing moves and every box is asleep, which
+/// shows what the engine costs per body that the solver skips.
+/// <para>
+/// The bare world is the engine's twin and computes the same poses step for step (the set-up refuses to run
+/// when it does not), so the ratio compares the same physical work. Every iteration steps a fixed number of
+/// times, so the two methods' iterations cover the same stretch of the scene; run it with its own job (no
+/// <c>--job</c>) to get that.
+/// </para>
 /// </summary>
+[Config(typeof(StepConfig))]
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
 {
     private const float Step = FrameTime.DefaultFixedDeltaTime;
     private const float Spacing = 1.6f;
     private const int MaxSettlingSteps = 5000;
+    private const int StepsPerIteration = 512;
+    private const float TrayThickness = 0.2f;
+    private const int TrayColumns = 2;
+
+    private readonly List<RigidBody> boxes = [];
 
     private Engine engine = null!;
     private Transform? mover;
@@ -34,6 +49,8 @@ public class PhysicsStepBenchmark
     private int wrappedSteps;
     private int rawSteps;
     private int rowLength;
+    private JitterBody[] rawBoxes = [];
+    private float bareAngularKeep;
 
     public enum SceneKind
     {
@@ -65,45 +82,44 @@ public class PhysicsStepBenchmark
         }
         if (Scene != SceneKind.Sleeping)
         {
-            var moverObject = Scene == SceneKind.Swaying ? ground : new SceneObject(engine, "Paddle");
+            var moverObject = Scene == SceneKind.Swaying ? ground : new SceneObject(engine, "Tray");
             if (Scene == SceneKind.Resting)
-                moverObject.AddComponent<BoxCollider>().Size = PaddleSize;
+                moverObject.AddComponent<BoxCollider>().Size = TraySize;
             moverObject.AddComponent<RigidBody>().IsKinematic = true;
             mover = moverObject.Transform;
             mover.Position = MoverPosition(0);
         }
 
-        // Bodies are created in the order the engine creates them (bodies as their components enable, static
-        // colliders at the first step), since the solver's memory layout follows creation order.
-        raw = new World { SolveMode = SolveMode.Deterministic, SubstepCount = new PhysicsSettings().Substeps };
+        // The bare world is the engine's twin: bodies, then shapes, in the order the engine makes them (the
+        // solver's ids and memory layout follow creation order), friction 0.6 on every contact, no damping of
+        // the solver's own but the engine's angular drag before every substep, and the mover driven by the same
+        // velocity. Both worlds then compute the same poses step for step, so they do the same work.
+        var substeps = new PhysicsSettings().Substeps;
+        var angularDrag = engine.Scenes.FindFirst<RigidBody>()!.AngularDrag;
+        bareAngularKeep = MathF.Pow(1 - Math.Clamp(angularDrag * Step, 0, 1), 1f / substeps);
+        raw = new World { SolveMode = SolveMode.Deterministic, SubstepCount = substeps };
+        raw.PreSubStep += DampBareBodies;
+        rawBoxes = new JitterBody[BoxCount];
         for (var i = 0; i < BoxCount; i++)
-        {
-            var box = raw.CreateRigidBody();
-            box.AddShape(new BoxShape(1));
-            box.Position = BoxPosition(i);
-            box.SetMassInertia(1);
-            box.Friction = 0.6f;
-            box.Damping = (0, 0.05f * Step);
-        }
-        if (Scene == SceneKind.Resting)
-        {
-            rawMover = raw.CreateRigidBody();
-            rawMover.AddShape(new BoxShape(PaddleSize));
-        }
-        var rawGround = raw.CreateRigidBody();
-        rawGround.AddShape(new BoxShape(GroundSize));
-        rawGround.Position = new JVector(0, -0.5f, 0);
-        rawGround.Friction = 0.6f;
+            rawBoxes[i] = CreateBareBody(BoxPosition(i), MotionType.Dynamic);
+        JitterBody? rawGround = null;
         if (Scene == SceneKind.Swaying)
-            rawMover = rawGround;
-        else
-            rawGround.MotionType = MotionType.Static;
-        if (rawMover is not null)
-        {
-            rawMover.MotionType = MotionType.Kinematic;
-            rawMover.Position = MoverPosition(0);
-        }
+            rawMover = rawGround = CreateBareBody(MoverPosition(0), MotionType.Kinematic);
+        else if (Scene == SceneKind.Resting)
+            rawMover = CreateBareBody(MoverPosition(0), MotionType.Kinematic);
+        rawGround ??= CreateBareBody(new Vector3(0, -0.5f, 0), MotionType.Static);
+        AttachBareShape(rawGround, new BoxShape(GroundSize));
+        foreach (var box in rawBoxes)
+            AttachBareShape(box, new BoxShape(1));
+        if (Scene == SceneKind.Resting)
+            AttachBareShape(rawMover!, new BoxShape(TraySize));
 
+        // The engine builds its shapes in its first frame, around the objects where they stand; the mover
+        // sets off after that.
+        engine.Frame(Step);
+        raw.Step(Step, multiThread: false);
+        engine.Scenes.FindAll(boxes);
+        boxes.RemoveAll(static body => body.IsKinematic);
         for (var i = 0; i < 200; i++)
         {
             WrappedStep();
@@ -111,6 +127,7 @@ public class PhysicsStepBenchmark
         }
         if (Scene == SceneKind.Sleeping)
             SettleUntilAsleep();
+        EnsureTwins();
     }
 
     [GlobalCleanup]
@@ -122,8 +139,8 @@ public class PhysicsStepBenchmark
         rawSteps++;
         if (rawMover is not null)
         {
-            JVector target = MoverPosition(rawSteps);
-            rawMover.Velocity = (target - rawMover.Position) * (1 / Step);
+            var offset = MoverPosition(rawSteps) - (Vector3)rawMover.Position;
+            rawMover.Velocity = offset / Step;
         }
         raw.Step(Step, multiThread: false);
     }
@@ -137,11 +154,35 @@ public class PhysicsStepBenchmark
         engine.Frame(Step);
     }
 
+    private JitterBody CreateBareBody(Vector3 position, MotionType motion)
+    {
+        var body = raw.CreateRigidBody();
+        body.Damping = (0, 0);
+        body.Friction = 0.6f;
+        body.Position = position;
+        body.MotionType = motion;
+        return body;
+    }
+
+    private static void AttachBareShape(JitterBody body, BoxShape shape)
+    {
+        body.AddShape(shape);
+        if (body.MotionType == MotionType.Dynamic)
+            body.SetMassInertia(1);
+    }
+
+    private void DampBareBodies(TimeStep substep)
+    {
+        foreach (var body in raw.RigidBodies.Active)
+        {
+            if (body.MotionType == MotionType.Dynamic)
+                body.Data.AngularVelocity *= bareAngularKeep;
+        }
+    }
+
     /// <summary>The sleeping scene measures nothing but asleep bodies; a box still awake would make it another scene.</summary>
     private void SettleUntilAsleep()
     {
-        var boxes = new List<RigidBody>();
-        engine.Scenes.FindAll(boxes);
         for (var i = 0; i < MaxSettlingSteps; i++)
         {
             if (raw.RigidBodies.ActiveCount == 0 && boxes.TrueForAll(static b => b.IsSleeping))
@@ -152,23 +193,63 @@ public class PhysicsStepBenchmark
         throw new InvalidOperationException($"{BoxCount} boxes are still awake after {MaxSettlingSteps} steps");
     }
 
+    /// <summary>A change to the engine's physics that the bare world does not copy would make the ratio compare unequal work.</summary>
+    private void EnsureTwins()
+    {
+        for (var i = 0; i < BoxCount; i++)
+        {
+            var (wrapped, bare) = (boxes[i], rawBoxes[i]);
+            if (wrapped.Velocity != (Vector3)bare.Velocity || wrapped.AngularVelocity != (Vector3)bare.AngularVelocity || wrapped.IsSleeping == bare.IsActive)
+                throw new InvalidOperationException($"box {i} moves differently in the bare world after {rawSteps} steps: the twin no longer does what the engine does");
+        }
+    }
+
     private Vector3 GroundSize => new(rowLength * Spacing + 8, 1, rowLength * Spacing + 8);
 
-    private static Vector3 PaddleSize => new(4, 1, 0.5f);
+    /// <summary>The resting scene's tray lies on the floor in a corner, under two columns of two rows: eight boxes in the two layers.</summary>
+    private static Vector3 TraySize => new(TrayColumns * Spacing, TrayThickness, TrayColumns * Spacing);
+
+    private Vector3 TrayCenter
+    {
+        get
+        {
+            var offset = (rowLength - 1) * Spacing * 0.5f;
+            var middle = (TrayColumns - 1) * Spacing * 0.5f - offset;
+            return new Vector3(middle, TrayThickness * 0.5f, middle);
+        }
+    }
+
+    private bool OnTray(int column, int row) => Scene == SceneKind.Resting && column < TrayColumns && row < TrayColumns;
 
     private Vector3 BoxPosition(int i)
     {
         var perLayer = rowLength * rowLength;
         var inLayer = i % perLayer;
+        var (column, row) = (inLayer % rowLength, inLayer / rowLength);
         var offset = (rowLength - 1) * Spacing * 0.5f;
-        return new Vector3(inLayer % rowLength * Spacing - offset, 0.5f + i / perLayer * 1.02f, inLayer / rowLength * Spacing - offset);
+        var lift = OnTray(column, row) ? TrayThickness : 0;
+        return new Vector3(column * Spacing - offset, 0.5f + lift + i / perLayer * 1.02f, row * Spacing - offset);
     }
 
-    private Vector3 MoverPosition(int step)
+    /// <summary>The swaying scene's floor, or the resting scene's tray, sliding to and fro: what stands on it stays awake.</summary>
+    private Vector3 MoverPosition(int step) => Scene == SceneKind.Swaying
+        ? new Vector3(0.6f * MathF.Sin(step * 0.05f), -0.5f, 0)
+        : TrayCenter + new Vector3(0.15f * MathF.Sin(step * 0.05f), 0, 0);
+
+    private sealed class StepConfig : ManualConfig
     {
-        var reach = rowLength * Spacing * 0.5f;
-        return Scene == SceneKind.Swaying
-            ? new Vector3(0.6f * MathF.Sin(step * 0.05f), -0.5f, 0)
-            : new Vector3(reach * MathF.Sin(step * 0.02f), 0.5f, reach * 0.8f * MathF.Sin(step * 0.026f));
+        public StepConfig()
+        {
+            // Iterations of the fast scenes last milliseconds, far less than the runtime waits before it
+            // compiles hot code fully; without the wait the warm-up, not the first iterations, gets it.
+            AddJob(Job.Default
+                .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"))
+                .WithLaunchCount(1)
+                .WithWarmupCount(12)
+                .WithIterationCount(15)
+                .WithInvocationCount(StepsPerIteration)
+                .WithUnrollFactor(16));
+            AddColumn(StatisticColumn.Median);
+        }
     }
 }

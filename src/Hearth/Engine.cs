@@ -45,6 +45,8 @@ public sealed class Engine : IDisposable
         Random = new RandomSource(Options.Seed);
         Clock = new DeviceClock(Time, Options.SystemClock);
         Assets = new AssetLibrary(Options.AssetRoot);
+        if (Options.ReadFiles is { } read)
+            Assets.Adopt(read);
         Routines = new RoutineScheduler(this);
         ScheduledCalls = new ScheduledCalls(this);
         Scenes = new SceneManager(this);

@@ -1,3 +1,5 @@
+using Hearth.Content;
+
 namespace Hearth;
 
 public sealed class EngineOptions
@@ -32,4 +34,10 @@ public sealed class EngineOptions
     /// at the system's time and moves with the engine's real time, as the manual clock of tests needs.
     /// </summary>
     public Func<DateTime>? SystemClock { get; init; }
+
+    /// <summary>
+    /// A library over the same folder whose parsed files this engine's library takes as its own (those a content
+    /// check has just read), so they are not read and parsed again; none: every file is read when first asked for.
+    /// </summary>
+    public AssetLibrary? ReadFiles { get; init; }
 }

@@ -30,15 +30,15 @@ public static class GameContent
 
     /// <summary>
     /// Reads every record, and every other content file as a document; the first fault is a <see cref="ContentException"/>
-    /// naming its file. Gives the catalogue as read, so a caller needing it does not read it again.
+    /// naming its file. Gives the catalogue and the files as read, so a caller needing them does not read them again.
     /// </summary>
-    public static LevelManager Check(string assetRoot)
+    public static CheckedContent Check(string assetRoot)
     {
         using var reader = new Engine(new EngineOptions { AssetRoot = assetRoot });
         foreach (var (type, path) in Records)
             reader.Assets.Get(type, path);
         foreach (var file in Directory.EnumerateFiles(assetRoot, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             reader.Assets.LoadDocument(Path.GetRelativePath(assetRoot, file).Replace('\\', '/'));
-        return reader.Assets.Get<LevelManager>(CataloguePath);
+        return new CheckedContent(reader.Assets.Get<LevelManager>(CataloguePath), reader.Assets);
     }
 }

@@ -1,5 +1,6 @@
 using Hearth;
 using Hearth.Audio;
+using Hearth.Content;
 using Hearth.Logging;
 using Hearth.Publisher;
 using Hearth.Storage;
@@ -28,9 +29,10 @@ public static class NookhavenGame
     /// own calls into the game between frames reach it. A data folder the log cannot be written to fails
     /// here with a <see cref="DataFolderException"/>, and one another running copy owns with a
     /// <see cref="DataFolderInUseException"/>, before anything has run. With <paramref name="systemClock"/>
-    /// (a window's play) the device clock, and the calendar with it, follows the system's.
+    /// (a window's play) the device clock, and the calendar with it, follows the system's. The files of
+    /// <paramref name="checkedFiles"/> (the content check's) are taken as read.
     /// </summary>
-    public static Engine Create(GameOptions options, IAudioBackend? audio = null, Func<DateTime>? systemClock = null)
+    public static Engine Create(GameOptions options, IAudioBackend? audio = null, Func<DateTime>? systemClock = null, AssetLibrary? checkedFiles = null)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -42,6 +44,7 @@ public static class NookhavenGame
             // The interface is designed for a portrait phone: at any other window shape it keeps that shape.
             LetterboxedCanvases = true,
             SystemClock = systemClock,
+            ReadFiles = checkedFiles,
         });
         engine.MakeCurrent();
         // The scenes' start-up components read how the host set the run up (the start level) when they start.
@@ -73,9 +76,9 @@ public static class NookhavenGame
     }
 
     /// <summary>A started game with no host devices: headless play and tests.</summary>
-    public static Engine Boot(GameOptions options)
+    public static Engine Boot(GameOptions options, AssetLibrary? checkedFiles = null)
     {
-        var engine = Create(options);
+        var engine = Create(options, checkedFiles: checkedFiles);
         Start(engine);
         return engine;
     }

@@ -35,6 +35,18 @@ public sealed class AssetLibrary
 
     public bool Exists(string path) => File.Exists(FullPath(path));
 
+    /// <summary>
+    /// Takes the files <paramref name="other"/> has parsed as if this library had read them. Parsed files never
+    /// change, so the two may share them; the records and other assets made from them stay each library's own.
+    /// </summary>
+    public void Adopt(AssetLibrary other)
+    {
+        if (other.Root != Root)
+            throw new ArgumentException($"the library reads {other.Root}, not {Root}", nameof(other));
+        foreach (var (path, document) in other.documents)
+            documents.TryAdd(path, document);
+    }
+
     public ContentDocument LoadScene(string sceneName) => LoadDocument($"scenes/{sceneName}.json");
 
     public ContentDocument LoadDocument(string path)

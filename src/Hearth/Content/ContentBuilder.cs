@@ -248,20 +248,20 @@ internal sealed class ContentBuilder
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2)
         {
             var point = (Vector2)ValueReader.Read(value, typeof(Vector2), context)!;
-            return ReadPosition(JsonSerializer.SerializeToElement(new[] { point.X, 0f, point.Y }), context);
+            return WithinWorld(new Vector3(point.X, 0, point.Y), value, context);
         }
         return value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3
             ? ReadPosition(value, context)
             : throw context.Error($"expected [x, z] or [x, y, z], found {value.GetRawText()}");
     }
 
-    private static Vector3 ReadPosition(JsonElement value, ReadContext context)
-    {
-        var position = (Vector3)ValueReader.Read(value, typeof(Vector3), context)!;
-        if (Math.Abs(position.X) > WorldExtent || Math.Abs(position.Y) > WorldExtent || Math.Abs(position.Z) > WorldExtent)
-            throw context.Error($"expected a position within {WorldExtent} of the origin, found {value.GetRawText()}");
-        return position;
-    }
+    private static Vector3 ReadPosition(JsonElement value, ReadContext context) =>
+        WithinWorld((Vector3)ValueReader.Read(value, typeof(Vector3), context)!, value, context);
+
+    private static Vector3 WithinWorld(Vector3 position, JsonElement value, ReadContext context) =>
+        Math.Abs(position.X) > WorldExtent || Math.Abs(position.Y) > WorldExtent || Math.Abs(position.Z) > WorldExtent
+            ? throw context.Error($"expected a position within {WorldExtent} of the origin, found {value.GetRawText()}")
+            : position;
 
     /// <summary>Siblings that share a name could not be told apart by an "@" reference.</summary>
     private static void RefuseSameNamedSiblings(List<SceneObject> siblings, string? parentPath, ReadContext fileContext)

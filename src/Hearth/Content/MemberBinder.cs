@@ -32,7 +32,7 @@ internal static class MemberBinder
         {
             member.Set(target, read);
         }
-        catch (TargetInvocationException error) when (error.InnerException is ArgumentException refused)
+        catch (ArgumentException refused)
         {
             throw context.Error(refused.Message, refused);
         }
@@ -85,7 +85,7 @@ internal static class MemberBinder
             {
                 if (field.IsInitOnly || field.Name.Contains('<') || !(field.IsPublic || field.IsDefined(typeof(ContentFieldAttribute))))
                     continue;
-                Add(KeyOf(field.Name), new Member(field.FieldType, field.SetValue, $"field '{field.Name}'", current, field.IsDefined(typeof(PositiveAttribute)), AcceptsNull(nullability.Create(field))));
+                Add(KeyOf(field.Name), new Member(field.FieldType, MemberSetters.Of(field), $"field '{field.Name}'", current, field.IsDefined(typeof(PositiveAttribute)), AcceptsNull(nullability.Create(field))));
             }
             foreach (var property in current.GetProperties(flags))
             {
@@ -97,7 +97,7 @@ internal static class MemberBinder
                 // An override seen again on its base class is the same member, already taken by the derived class.
                 if (members.TryGetValue(KeyOf(property.Name), out var taken) && taken.Declarer != current && taken.Description == $"property '{property.Name}'")
                     continue;
-                Add(KeyOf(property.Name), new Member(property.PropertyType, property.SetValue, $"property '{property.Name}'", current, Positive: false, AcceptsNull(nullability.Create(property))));
+                Add(KeyOf(property.Name), new Member(property.PropertyType, MemberSetters.Of(property, setter), $"property '{property.Name}'", current, Positive: false, AcceptsNull(nullability.Create(property))));
             }
         }
         return new KeyMap(members, conflict);

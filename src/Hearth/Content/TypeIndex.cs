@@ -1,16 +1,24 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 
 namespace Hearth.Content;
 
 /// <summary>
 /// The types of the loaded assemblies that derive from <paramref name="kind"/> and that <paramref name="include"/>
 /// accepts, by simple and by full name. Assemblies loaded later (a test's own) are scanned when a name is
-/// missing, so their types are found too.
+/// missing, so their types are found too. The names come from the assemblies' metadata and only the types a
+/// name is asked for are loaded: loading every type of the game to find one record class was most of the
+/// first record's reading time.
 /// </summary>
 internal sealed class TypeIndex(Type kind, Func<Type, bool> include)
 {
+    /// <summary>The first type definition of every module is the module's own, which no content can name.</summary>
+    private const int ModuleTypeRow = 1;
+
     private readonly object gate = new();
-    private Dictionary<string, List<Type>> byName = [];
+    private Dictionary<string, List<Definition>> definitions = [];
+    private readonly Dictionary<string, List<Type>?> resolved = new(StringComparer.Ordinal);
     private int scannedAssemblies = -1;
 
     /// <summary>The types of that name; none when no type has it.</summary>
@@ -19,9 +27,15 @@ internal sealed class TypeIndex(Type kind, Func<Type, bool> include)
         lock (gate)
         {
             var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-            if (scannedAssemblies < 0 || (assemblies.Length != scannedAssemblies && !byName.ContainsKey(name)))
+            if (scannedAssemblies < 0)
                 Scan(assemblies);
-            return byName.TryGetValue(name, out var types) ? types : null;
+            var types = Resolve(name);
+            if (types is null && assemblies.Length != scannedAssemblies)
+            {
+                Scan(assemblies);
+                types = Resolve(name);
+            }
+            return types;
         }
     }
 
@@ -31,7 +45,7 @@ internal sealed class TypeIndex(Type kind, Func<Type, bool> include)
         lock (gate)
         {
             Scan(AppDomain.CurrentDomain.GetAssemblies());
-            return byName.Values.SelectMany(types => types).Distinct().ToArray();
+            return definitions.Keys.ToArray().SelectMany(name => Resolve(name) ?? []).Distinct().ToArray();
         }
     }
 
@@ -51,15 +65,84 @@ internal sealed class TypeIndex(Type kind, Func<Type, bool> include)
     private void Scan(Assembly[] assemblies)
     {
         scannedAssemblies = assemblies.Length;
-        var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        resolved.Clear();
+        var map = new Dictionary<string, List<Definition>>(StringComparer.Ordinal);
         var candidates = BuildingOnKind(assemblies);
-        foreach (var type in assemblies.Where(candidates.Contains).SelectMany(LoadableTypes).Where(type => kind.IsAssignableFrom(type) && include(type)))
+        foreach (var assembly in assemblies)
+            if (candidates.Contains(assembly))
+                AddDefinitions(map, assembly);
+        definitions = map;
+    }
+
+    /// <summary>The accepted types a name stands for, loading only those; none when it stands for none.</summary>
+    private List<Type>? Resolve(string name)
+    {
+        if (resolved.TryGetValue(name, out var known))
+            return known;
+        List<Type>? types = null;
+        foreach (var definition in definitions.GetValueOrDefault(name) ?? [])
         {
-            Add(map, type.Name, type);
-            if (type.FullName is { } full && full != type.Name)
-                Add(map, full, type);
+            Type type;
+            try
+            {
+                type = definition.Module.ResolveType(definition.Token);
+            }
+            catch (Exception error) when (error is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                continue; // a type whose dependencies are missing is left out rather than failing the lookup
+            }
+            if (kind.IsAssignableFrom(type) && include(type))
+                Add(types ??= [], type);
         }
-        byName = map;
+        return resolved[name] = types;
+    }
+
+    /// <summary>Each type definition of the assembly by its simple name and its full name (nested types after a '+'), read from the metadata.</summary>
+    private static unsafe void AddDefinitions(Dictionary<string, List<Definition>> map, Assembly assembly)
+    {
+        var module = assembly.ManifestModule;
+        if (!assembly.TryGetRawMetadata(out var blob, out var length))
+        {
+            foreach (var type in LoadableTypes(assembly))
+                AddNames(map, type.Name, type.FullName ?? type.Name, new Definition(module, type.MetadataToken));
+            return;
+        }
+        var reader = new MetadataReader(blob, length);
+        var fullNames = new string?[reader.TypeDefinitions.Count + 1];
+        string FullName(TypeDefinitionHandle handle)
+        {
+            var row = MetadataTokens.GetRowNumber(handle);
+            if (fullNames[row] is { } known)
+                return known;
+            var definition = reader.GetTypeDefinition(handle);
+            var name = reader.GetString(definition.Name);
+            var outer = definition.GetDeclaringType();
+            var space = reader.GetString(definition.Namespace);
+            return fullNames[row] = !outer.IsNil ? FullName(outer) + "+" + name : space.Length > 0 ? space + "." + name : name;
+        }
+        foreach (var handle in reader.TypeDefinitions)
+            if (MetadataTokens.GetRowNumber(handle) != ModuleTypeRow)
+                AddNames(map, reader.GetString(reader.GetTypeDefinition(handle).Name), FullName(handle), new Definition(module, MetadataTokens.GetToken(handle)));
+    }
+
+    /// <summary>The names of the assemblies <paramref name="assembly"/> refers to, read from its metadata without making an assembly name of each.</summary>
+    private static unsafe string[] ReferenceNames(Assembly assembly)
+    {
+        if (!assembly.TryGetRawMetadata(out var blob, out var length))
+            return [.. assembly.GetReferencedAssemblies().Select(reference => reference.Name ?? "")];
+        var reader = new MetadataReader(blob, length);
+        var names = new string[reader.AssemblyReferences.Count];
+        var i = 0;
+        foreach (var handle in reader.AssemblyReferences)
+            names[i++] = reader.GetString(reader.GetAssemblyReference(handle).Name);
+        return names;
+    }
+
+    private static void AddNames(Dictionary<string, List<Definition>> map, string simple, string full, Definition definition)
+    {
+        Add(map, simple, definition);
+        if (full != simple)
+            Add(map, full, definition);
     }
 
     /// <summary>
@@ -71,30 +154,43 @@ internal sealed class TypeIndex(Type kind, Func<Type, bool> include)
     {
         var found = new HashSet<Assembly> { kind.Assembly };
         var names = new HashSet<string>(StringComparer.Ordinal) { kind.Assembly.GetName().Name! };
-        var rest = assemblies.Where(assembly => !assembly.IsDynamic && assembly != kind.Assembly)
-            .Select(assembly => (Assembly: assembly, References: assembly.GetReferencedAssemblies()))
-            .ToList();
+        var rest = new List<Assembly>();
+        var references = new List<string[]>();
+        foreach (var assembly in assemblies)
+            if (!assembly.IsDynamic && assembly != kind.Assembly)
+            {
+                rest.Add(assembly);
+                references.Add(ReferenceNames(assembly));
+            }
         for (var grew = true; grew;)
         {
             grew = false;
             for (var i = rest.Count - 1; i >= 0; i--)
             {
-                if (!rest[i].References.Any(reference => reference.Name is { } name && names.Contains(name)))
+                if (!references[i].Any(names.Contains))
                     continue;
-                found.Add(rest[i].Assembly);
-                names.Add(rest[i].Assembly.GetName().Name!);
+                found.Add(rest[i]);
+                names.Add(rest[i].GetName().Name!);
                 rest.RemoveAt(i);
+                references.RemoveAt(i);
                 grew = true;
             }
         }
         return found;
     }
 
-    private static void Add(Dictionary<string, List<Type>> map, string key, Type type)
+    private static void Add<T>(Dictionary<string, List<T>> map, string key, T item)
     {
         if (!map.TryGetValue(key, out var list))
             map[key] = list = [];
-        if (!list.Contains(type))
-            list.Add(type);
+        Add(list, item);
     }
+
+    private static void Add<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+            list.Add(item);
+    }
+
+    private sealed record Definition(Module Module, int Token);
 }

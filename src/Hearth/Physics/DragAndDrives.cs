@@ -62,32 +62,41 @@ internal sealed class DragAndDrives
 
     private void ApplyDrag(TimeStep substep)
     {
-        // Bodies wake and sleep between steps, never between substeps, so the damped ones are found once a step.
+        // Bodies wake and sleep between steps, never between substeps, so the damped ones are found once a
+        // step, in the first substep's pass, which damps them as it goes; later substeps walk only those.
         if (!dampedFound)
-            FindDamped();
-        foreach (var (jitter, linearKeep, angularKeep) in CollectionsMarshal.AsSpan(damped))
         {
-            ref var data = ref jitter.Data;
-            data.Velocity *= linearKeep;
-            data.AngularVelocity *= angularKeep;
+            FindAndDamp();
+            return;
         }
+        foreach (var (jitter, linearKeep, angularKeep) in CollectionsMarshal.AsSpan(damped))
+            Damp(ref jitter.Data, linearKeep, angularKeep);
     }
 
-    private void FindDamped()
+    private void FindAndDamp()
     {
         dampedFound = true;
         foreach (var jitter in world.RigidBodies.Active)
         {
+            ref var data = ref jitter.Data;
             // The solver's motion type mirrors the component's, so kinematic bodies are passed over without
             // reaching their components.
-            if (jitter.MotionType != MotionType.Dynamic)
+            if (data.MotionType != MotionType.Dynamic)
                 continue;
             var body = (PhysicsBody)jitter.Tag!;
             if (body.DampingStep != fixedStep)
                 ComputeKeep(body);
-            if (body.LinearKeep != 1 || body.AngularKeep != 1)
-                damped.Add((jitter, body.LinearKeep, body.AngularKeep));
+            if (body.LinearKeep == 1 && body.AngularKeep == 1)
+                continue;
+            damped.Add((jitter, body.LinearKeep, body.AngularKeep));
+            Damp(ref data, body.LinearKeep, body.AngularKeep);
         }
+    }
+
+    private static void Damp(ref RigidBodyData data, float linearKeep, float angularKeep)
+    {
+        data.Velocity *= linearKeep;
+        data.AngularVelocity *= angularKeep;
     }
 
     private void ComputeKeep(PhysicsBody body)

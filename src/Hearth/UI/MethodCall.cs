@@ -33,7 +33,38 @@ public sealed class MethodCall : IContentChecked
         if (Resolve(out var owner, out var found, out var arguments) is { } problem)
             throw new InvalidOperationException($"cannot call {Method} on '{Target.Path}': {problem}");
         if (!owner!.IsDestroyed)
-            found!.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, arguments, CultureInfo.InvariantCulture);
+            Call(owner, found!, arguments);
+    }
+
+    /// <summary>
+    /// Calls through a delegate bound to the component where the method returns nothing and takes no argument or
+    /// one of the common kinds: reflection's own call compiles a stub for each method at its second use, so the
+    /// second press of a button would wait for the compiler.
+    /// </summary>
+    private static void Call(Component owner, MethodInfo method, object?[]? arguments)
+    {
+        if (method.ReturnType == typeof(void))
+        {
+            switch (arguments)
+            {
+                case null:
+                    ((Action)method.CreateDelegate(typeof(Action), owner))();
+                    return;
+                case [string text]:
+                    ((Action<string>)method.CreateDelegate(typeof(Action<string>), owner))(text);
+                    return;
+                case [bool flag]:
+                    ((Action<bool>)method.CreateDelegate(typeof(Action<bool>), owner))(flag);
+                    return;
+                case [int integer]:
+                    ((Action<int>)method.CreateDelegate(typeof(Action<int>), owner))(integer);
+                    return;
+                case [float single]:
+                    ((Action<float>)method.CreateDelegate(typeof(Action<float>), owner))(single);
+                    return;
+            }
+        }
+        method.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, arguments, CultureInfo.InvariantCulture);
     }
 
     private string? Resolve(out Component? owner, out MethodInfo? found, out object?[]? arguments)

@@ -33,7 +33,7 @@ internal static class CheckLevels
     /// <param name="listPlays">Also print each play of each checked level and how it went.</param>
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, IReadOnlyCollection<string>? only = null, bool listPlays = false) => CommandErrors.Guard(options, error, () =>
     {
-        var catalogue = GameContent.Check(options.AssetRoot).Levels;
+        var catalogue = GameContent.Check(options.AssetRoot).Catalogue.Levels;
         var clock = Stopwatch.StartNew();
         var levels = catalogue.Select(level => level.Id).ToArray();
         var tutorials = catalogue.Where(level => level.Tutorial).Select(level => level.Id).ToHashSet();

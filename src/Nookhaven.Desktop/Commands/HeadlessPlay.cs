@@ -23,9 +23,9 @@ internal static class HeadlessPlay
         CommandErrors.Guard(options, error, () =>
         {
             var folder = inputPath is not null && Directory.Exists(inputPath);
-            var script = BootChecks.Prepare(options.AssetRoot, options.StartLevel, folder ? null : inputPath);
+            var (script, files) = BootChecks.Prepare(options.AssetRoot, options.StartLevel, folder ? null : inputPath);
             var scripts = folder ? ReadFolder(inputPath!) : null;
-            using var engine = NookhavenGame.Boot(options);
+            using var engine = NookhavenGame.Boot(options, files);
             var levelSessions = new LevelSessions(engine);
             var loop = new HeadlessLoop(new HeadlessHost(engine), levelSessions);
             ISessionInput? input = scripts is not null

@@ -53,10 +53,10 @@ internal static class WindowCommand
         }
         return CommandErrors.Guard(options, Console.Error, () =>
         {
-            var script = BootChecks.Prepare(options.AssetRoot, options.StartLevel, inputPath);
+            var (script, files) = BootChecks.Prepare(options.AssetRoot, options.StartLevel, inputPath);
             // The device is attached before the first scene loads, so the intro's first sounds are heard.
             using var audio = RaylibAudioBackend.TryOpen();
-            using var engine = NookhavenGame.Create(options, audio, run.FollowsSystemClock ? static () => DateTime.Now : null);
+            using var engine = NookhavenGame.Create(options, audio, run.FollowsSystemClock ? static () => DateTime.Now : null, files);
             run.Prepare(engine, script);
             using var host = new WindowHost(engine, window);
             NookhavenGame.Start(engine);

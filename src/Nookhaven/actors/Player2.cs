@@ -197,7 +197,9 @@ public sealed class Player2 : Component, ITarget
         if (IsZero(direction) || joint is null)
             return;
         var facing = grabbed is not null ? -direction : direction;
-        var goal = Quaternion.Inverse(originalRot * Rotations.LookRotation(facing, Vector3.UnitY));
+        // The drive aims for its start rotation × inverse(target), and it started at originalRot; this target
+        // makes that the look along facing whatever way the level placed the character.
+        var goal = Quaternion.Inverse(Rotations.LookRotation(facing, Vector3.UnitY)) * originalRot;
         var k = grabbed is not null ? grabRotateSpeed : rotateSpeed;
         joint.TargetRotation = Quaternion.Lerp(joint.TargetRotation, goal, Math.Clamp(k * Time.FixedDeltaTime, 0f, 1f));
     }

@@ -14,6 +14,9 @@ public sealed class LadderSearch
 {
     private static readonly Vector3 PlaceTestLift = new(0f, 1f, 0f);
 
+    /// <summary>Far beyond any level's ground: no surface holds it, so a way there is a way to a target out of reach.</summary>
+    private static readonly Vector3 OffEverySurface = new(10_000f, 0f, 10_000f);
+
     private readonly Dictionary<LadderPlaceHolder, List<Ladder>> laddersByPlace = [];
     private Ladder[] candidates = [];
     private float[] keys = [];
@@ -61,6 +64,9 @@ public sealed class LadderSearch
         Array.Copy(places, rehearsalPlaces, places.Length);
         Run(enemy, playerPosition, ladders, rehearsalPlaces, enemySurface, ladderSurface, path);
         SearchLadders(enemy, playerPosition, ladders, rehearsalPlaces, enemySurface, ladderSurface, path);
+        // In the open yard of a level just loaded every way is found; a walled-in player is out of reach, which
+        // takes the query through code of its own (the nearest point reached instead).
+        enemy.CalculatePath(OffEverySurface, path);
         Array.Clear(rehearsalPlaces);
         foreach (var list in laddersByPlace.Values)
             list.Clear();

@@ -63,6 +63,7 @@ public sealed class TemplateParameterTests : IDisposable
         { """ "from": [0, 0], "to": [2, 0], "length": 3 """, "scenes/S.json", "W", "length" },
         { """ "from": [0, 0], "to": [2, 0], "position": [0, 0, 0] """, "scenes/S.json", "W", "from" },
         { """ "from": [0, 1, 0], "to": [2, 0] """, "scenes/S.json", "W", "to" },
+        { """ "from": [0, 0], "to": [2e5, 0] """, "scenes/S.json", "W", "to" },
         { """ "height": "tall" """, "scenes/S.json", "W", "height" },
     };
 

@@ -12,15 +12,21 @@ public sealed class UIContentTests : IDisposable
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Fact]
-    public void A_button_written_in_content_calls_the_bound_methods_with_their_arguments()
+    public void A_button_written_in_content_calls_the_bound_methods_with_their_arguments_at_every_press()
     {
-        var engine = Load(Calls("""{ "target": "@UI/Counter", "component": "ClickCounter", "method": "Add", "argument": "3" }, { "target": "@UI/Counter", "method": "Ping" }"""));
+        var engine = Load(Calls("""
+            { "target": "@UI/Counter", "component": "ClickCounter", "method": "Add", "argument": "3" }, { "target": "@UI/Counter", "method": "Ping" },
+            { "target": "@UI/Counter", "method": "Mark", "argument": "true" }, { "target": "@UI/Counter", "method": "Label", "argument": "crate" },
+            { "target": "@UI/Counter", "method": "Scale", "argument": "0.5" }, { "target": "@UI/Counter", "method": "Tally", "argument": "2" },
+            { "target": "@UI/Counter", "method": "Pick", "argument": "Second" }
+            """));
         var counter = engine.Scenes.ActiveScene.Find("UI/Counter")!.GetComponent<ClickCounter>()!;
+        var ui = new UIScene(engine);
 
-        new UIScene(engine).Click(new Vector2(270, 480));
+        ui.Click(new Vector2(270, 480));
+        ui.Click(new Vector2(270, 480));
 
-        Assert.Equal(3, counter.Total);
-        Assert.Equal(1, counter.Pings);
+        Assert.Equal((6, 2, 2, "crate crate", 0.25f, 4L, Choice.Second), (counter.Total, counter.Pings, counter.Marks, counter.Names, counter.Size, counter.Tallies, counter.Picked));
     }
 
     [Fact]
@@ -113,8 +119,31 @@ public sealed class UIContentTests : IDisposable
 
         public int Pings { get; private set; }
 
+        public int Marks { get; private set; }
+
+        public string Names { get; private set; } = "";
+
+        public float Size { get; private set; } = 1;
+
+        public long Tallies { get; private set; }
+
+        public Choice Picked { get; private set; }
+
         public void Add(int amount) => Total += amount;
 
         private void Ping() => Pings++;
+
+        public void Mark(bool on) => Marks += on ? 1 : 0;
+
+        public void Label(string name) => Names = (Names + " " + name).Trim();
+
+        public void Scale(float by) => Size *= by;
+
+        // Kinds the call makes through reflection.
+        public void Tally(long amount) => Tallies += amount;
+
+        public void Pick(Choice choice) => Picked = choice;
     }
+
+    public enum Choice { First, Second }
 }

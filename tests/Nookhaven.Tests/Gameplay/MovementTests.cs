@@ -6,14 +6,19 @@ namespace Nookhaven.Tests.Gameplay;
 /// <summary>The stick walks the character across the ground relative to the follow camera.</summary>
 public class MovementTests
 {
+    // open_yard_turned places the character a quarter turn from the world's axes, where its joint's drive starts.
     [Theory]
-    [InlineData(0f, 0.7f)]
-    [InlineData(0.8f, 0f)]
-    [InlineData(-0.5f, 0f)]
-    [InlineData(0f, -0.5f)]
-    public void The_character_walks_at_the_sticks_deflection_times_its_speed_away_from_the_camera_for_up(float x, float y)
+    [InlineData("open_yard", 0f, 0.7f)]
+    [InlineData("open_yard", 0.8f, 0f)]
+    [InlineData("open_yard", -0.5f, 0f)]
+    [InlineData("open_yard", 0f, -0.5f)]
+    [InlineData("open_yard_turned", 0f, 1f)]
+    [InlineData("open_yard_turned", 1f, 0f)]
+    [InlineData("open_yard_turned", -1f, 0f)]
+    [InlineData("open_yard_turned", 0f, -1f)]
+    public void The_character_walks_at_the_sticks_deflection_times_its_speed_away_from_the_camera_for_up(string fixture, float x, float y)
     {
-        using var session = LevelSession.StartFixture("open_yard");
+        using var session = LevelSession.StartFixture(fixture);
         var body = session.Player.GetComponent<RigidBody>()!;
 
         session.Stick(x, y);
@@ -26,7 +31,8 @@ public class MovementTests
         // Turning round takes the joint's drive a little longer than the walk takes to reach speed.
         session.StepSeconds(0.5);
         var heading = session.Player.Transform.Forward;
-        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(heading.X, heading.Z)), Vector2.Normalize(new Vector2(x, y))) > 0.9f, "the character does not face where it walks");
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(heading.X, heading.Z)), Vector2.Normalize(new Vector2(x, y))) > 0.9f,
+            $"walking ({x}, {y}) the character faces ({heading.X:0.00}, {heading.Z:0.00})");
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class LevelFramingTests
 
     [Theory]
     [MemberData(nameof(CatalogueLevels))]
-    public void At_the_overview_the_player_every_prop_ladder_and_pursuer_lie_in_the_window_and_clear_of_the_interface_and_the_start_card(string levelId)
+    public void At_the_overview_the_player_every_prop_ladder_ladder_place_and_pursuer_lie_in_the_window_and_clear_of_the_interface_and_the_start_card(string levelId)
     {
         using var session = LevelSession.Start(levelId);
         var faults = new List<string>();
@@ -65,11 +65,18 @@ public sealed class LevelFramingTests
             pieces.AddRange(coming);
             pieces.AddRange(session.FindAll<Thief>().Select(thief => thief.SceneObject));
             pieces.AddRange(session.FindAll<Grand>().Select(grand => grand.SceneObject));
+            // So must where a ladder may stand: the place stays hidden but for the search, so its mark beside it shows it.
+            pieces.AddRange(running.SceneObject.GetComponentsInChildren<LadderPlaceHolder>(includeInactive: true).Select(place => place.Transform.Parent!.SceneObject));
         }
 
         var faults = new List<string>();
         foreach (var piece in pieces)
         {
+            if (piece.GetComponentsInChildren<ShapeRenderer>().Count == 0)
+            {
+                faults.Add($"{piece.Name} shows nothing");
+                continue;
+            }
             var rect = ProjectedRect(piece, camera, screen);
             if (rect.X < 0 || rect.Y < 0 || rect.XMax > screen.X || rect.YMax > screen.Y)
                 faults.Add($"{piece.Name} at {Show(rect)} leaves the window");
