@@ -80,8 +80,7 @@ internal sealed class GrabAndDragInput(Engine engine, Vector2 dragStick, double 
 
     private static (Player2? Player, IReadOnlyList<CanBeGrabbedObject> Props) PlayerAndProps(ILevel level) => level switch
     {
-        MainLevel main => (main.Player, main.Props),
-        TargetLevel target => (target.Player, target.Props),
+        CountdownLevel countdown => (countdown.Player, countdown.Props),
         _ => (null, []),
     };
 

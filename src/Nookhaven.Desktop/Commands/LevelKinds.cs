@@ -7,11 +7,11 @@ internal static class LevelKinds
 {
     private static readonly ILevelKind[] kinds =
     [
-        new PursuerLevelKind(),
+        new CountdownLevelKind<MainLevel>("pursuers"),
         new TutorialLevelKind(),
-        new TargetLevelKind<ThiefLevel>("thief"),
-        new TargetLevelKind<GoldBoxLevel>("gold box"),
-        new TargetLevelKind<GrandLevel>("grandmother"),
+        new CountdownLevelKind<ThiefLevel>("thief"),
+        new CountdownLevelKind<GoldBoxLevel>("gold box"),
+        new CountdownLevelKind<GrandLevel>("grandmother"),
     ];
 
     public static ILevelKind? Find(ILevel level) => kinds.FirstOrDefault(kind => kind.Reads(level));

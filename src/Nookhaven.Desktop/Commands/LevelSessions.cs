@@ -75,7 +75,7 @@ internal sealed class LevelSessions(Engine engine)
         var ended = level!;
         ended.OnGameEndEvent -= OnGameEnd;
         Result = new SessionResult(levelId, display, result, engine.Time.GameTimeAsDouble - startTime,
-            ended switch { MainLevel main => main.DoneTime, TargetLevel target => target.DoneTime, _ => 0 }, engine.Time.FrameCount - startFrame);
+            ended switch { CountdownLevel countdown => countdown.DoneTime, _ => 0 }, engine.Time.FrameCount - startFrame);
         endedLevel = new WeakReference<ILevel>(ended);
         level = null;
     }

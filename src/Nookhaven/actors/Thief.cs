@@ -78,8 +78,17 @@ public sealed class Thief : Component, ITarget
         Animator?.CrossFade("Die", CrossFadeSeconds);
     }
 
+    /// <summary>Resolves what it needs, once: the follow camera it looks at, which the level registers after building it.</summary>
+    protected override void OnFirstFrame() => cameraController = Needs.Service<CameraController>(this);
+
+    protected override void OnFrame()
+    {
+        if (!die && headAim is not null && cameraController.Camera is { } camera)
+            headAim.Position = camera.Transform.Position;
+    }
+
     /// <summary>Runs to <paramref name="hole"/>, and once there jumps in and drops out of sight below it.</summary>
-    public IEnumerator Escape(Transform hole)
+    private IEnumerator Escape(Transform hole)
     {
         if (col is not null)
             col.Enabled = false;
@@ -99,14 +108,5 @@ public sealed class Thief : Component, ITarget
         yield return new WaitSeconds(JumpWindup);
         Transform.TweenJump(hole.Position - new Vector3(0f, HoleDepth, 0f), JumpHeight, 1, JumpSeconds);
         yield return new WaitSeconds(JumpSeconds);
-    }
-
-    /// <summary>Resolves what it needs, once: the follow camera it looks at, which the level registers after building it.</summary>
-    protected override void OnFirstFrame() => cameraController = Needs.Service<CameraController>(this);
-
-    protected override void OnFrame()
-    {
-        if (!die && headAim is not null && cameraController.Camera is { } camera)
-            headAim.Position = camera.Transform.Position;
     }
 }

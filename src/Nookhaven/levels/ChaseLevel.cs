@@ -8,14 +8,12 @@ using Hearth.Scenes;
 namespace Nookhaven.Views;
 
 /// <summary>
-/// A target level in which pursuers come for the target, one after another, as in the reference level:
-/// straight to it, or by way of a ladder carried to a ladder place; a pursuer that touches it loses the level.
-/// The last legs end on the target itself.
+/// A level in which pursuers come for a target, one after another: straight to it, or by way of a ladder
+/// carried to a ladder place; a pursuer that touches the target loses the level. Each kind names its target
+/// and how close the last legs end on it.
 /// </summary>
-public abstract class ChaseLevel : TargetLevel
+public abstract class ChaseLevel : CountdownLevel
 {
-    private const float ArrivalStoppingDistance = 0f;
-
     /// <summary>The physics layer on which the pursuers walk through a character instead of shoving it.</summary>
     private const string BystanderLayer = "Bystander";
 
@@ -36,19 +34,31 @@ public abstract class ChaseLevel : TargetLevel
 
     public IReadOnlyList<Ladder> Ladders => ladders;
 
+    public IReadOnlyList<LadderPlaceHolder> LadderPlaceHolders => ladderPlaceHolders;
+
     /// <summary>The pursuer whose routing runs now; none before and after the pursuer phase's routing.</summary>
     public Enemy? RoutedEnemy { get; private set; }
 
     /// <summary>What the pursuers are after.</summary>
     protected abstract Transform? TargetTransform { get; }
 
+    /// <summary>How close to the target a pursuer's last leg ends: on it, unless a kind stops short.</summary>
+    protected virtual float ArrivalStoppingDistance => 0f;
+
     /// <summary>
-    /// Collects the player character (not a target here), the pursuers, props, ladders, places and ropes, and
-    /// initialises them in the reference level's order.
+    /// Steps 1 to 6 of a pursuer's routing, on its own: the direct test, then the search for a ladder and a
+    /// place. It rebuilds the surfaces as the routing does; for measuring the search.
     /// </summary>
-    protected void SetUpPursuit()
+    public LadderSearch.Result SearchWay(Enemy enemy, NavigationPath path) => RunSearch(enemy, path);
+
+    /// <summary>
+    /// Collects the player character, the pursuers, props, ladders, places and ropes, and initialises them (every
+    /// prop has its ropes before any prop initialises, and the places start hidden); then the target, which the
+    /// search's rehearsal looks for, and last the camera.
+    /// </summary>
+    protected sealed override void SetUpObjects()
     {
-        SetUpPlayer(isTarget: false);
+        SetUpPlayer();
         enemies = [.. SceneObject.GetComponentsInChildren<Enemy>()];
         canBeGrabbedObjects = [.. SceneObject.GetComponentsInChildren<CanBeGrabbedObject>()];
         ladders = [.. SceneObject.GetComponentsInChildren<Ladder>()];
@@ -68,22 +78,32 @@ public abstract class ChaseLevel : TargetLevel
             place.SceneObject.SetActive(false);
         foreach (var enemy in enemies)
             enemy.Initialize();
+        SetUpTarget();
+        RehearseSearch();
+        SetUpView();
     }
 
-    /// <summary>Runs the routing's search once while the level loads, so that the search at time-up neither compiles nor allocates.</summary>
-    protected void RehearseSearch()
-    {
-        if (enemies.Length > 0)
-            search.Rehearse(enemies[0], TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, routingPaths[0]);
-    }
+    /// <summary>Takes and initialises the target, and makes it what a pursuer's touch captures.</summary>
+    protected abstract void SetUpTarget();
+
+    /// <summary>The camera starts wide on the whole level.</summary>
+    protected virtual void SetUpView() => SetUpCamera(Transform, LevelViewOffset, CameraStart.Wide);
 
     /// <summary>
-    /// Unlocks the ladders, wakes the pursuers and starts their routing. The player character, unless it is what
-    /// they are after, stops being in their way: pushed ahead it would keep them off the target behind it, and squeezed
-    /// between a pursuer and a fence it would be driven through the fence, and whatever it leans on with it.
+    /// The player's input ends, the props freeze, the ladders unlock and the pursuers set off one after another.
+    /// The player character, unless it is what they are after, stops being in their way: pushed ahead it would
+    /// keep them off the target behind it, and squeezed between a pursuer and a fence it would be driven through
+    /// the fence, and whatever it leans on with it.
     /// </summary>
-    protected void SendPursuers()
+    protected sealed override void OnTimeUp()
     {
+        player?.TimeUp();
+        OnTargetTimeUp();
+        foreach (var prop in canBeGrabbedObjects)
+        {
+            if (!StaysLoose(prop))
+                prop.SetKinematic();
+        }
         if (player is { IsTarget: false } && player.GetComponent<Collider>() is { } body)
             body.Layer = BystanderLayer;
         foreach (var ladder in ladders)
@@ -91,6 +111,35 @@ public abstract class ChaseLevel : TargetLevel
         foreach (var enemy in enemies)
             enemy.OnPhaseStart();
         StartRoutine(FindWays());
+    }
+
+    /// <summary>What a target other than the player does when the player phase is over.</summary>
+    protected virtual void OnTargetTimeUp() { }
+
+    /// <summary>Whether <paramref name="prop"/> stays a dynamic body when the others freeze at time-up.</summary>
+    protected virtual bool StaysLoose(CanBeGrabbedObject prop) => false;
+
+    /// <summary>The player cheers at the camera and the pursuers give up.</summary>
+    protected override void OnWon(Transform cameraTransform)
+    {
+        player?.OnWin(cameraTransform);
+        foreach (var enemy in enemies)
+            enemy.OnLost();
+    }
+
+    /// <summary>The player falls and the pursuers cheer at the camera.</summary>
+    protected override void OnLost(Transform cameraTransform)
+    {
+        player?.OnLost();
+        foreach (var enemy in enemies)
+            enemy.OnWin(cameraTransform);
+    }
+
+    /// <summary>Runs the routing's search once while the level loads, so that the search at time-up neither compiles nor allocates.</summary>
+    private void RehearseSearch()
+    {
+        if (enemies.Length > 0)
+            search.Rehearse(enemies[0], TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, routingPaths[0]);
     }
 
     private Rope[] RopesTiedTo(SceneObject prop) =>
@@ -115,11 +164,15 @@ public abstract class ChaseLevel : TargetLevel
             OnGameEnd(true);
     }
 
+    /// <summary>The pursuer's routing; its path, made with the level, serves every query and walk of it.</summary>
     private IEnumerator FindWay(Enemy enemy, NavigationPath path)
     {
-        var found = search.Run(enemy, TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, path);
+        var found = RunSearch(enemy, path);
         yield return PursuerRoute.Walk(enemy, found, TargetTransform ?? Transform, ArrivalStoppingDistance, path, navMeshEnemy, navMeshLadder);
     }
+
+    private LadderSearch.Result RunSearch(Enemy enemy, NavigationPath path) =>
+        search.Run(enemy, TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, path);
 
     private Vector3 TargetPosition => TargetTransform?.Position ?? Transform.Position;
 }

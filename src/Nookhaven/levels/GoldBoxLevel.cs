@@ -14,42 +14,20 @@ public sealed class GoldBoxLevel : ChaseLevel
 
     protected override Transform? TargetTransform => goldBox?.Transform;
 
-    protected override void SetUpObjects()
+    protected override void SetUpTarget()
     {
-        SetUpPursuit();
         goldBox = SceneObject.GetComponentInChildren<GoldBox>();
-        RehearseSearch();
-        // The camera keeps the template's zoom until the end: close on the player throughout.
-        SetUpCamera(player?.Transform, System.Numerics.Vector3.Zero, wide: false);
         if (goldBox is not null)
             goldBox.IsTarget = true;
     }
 
+    /// <summary>The camera keeps the template's zoom until the end: close on the player throughout.</summary>
+    protected override void SetUpView() => SetUpCamera(player?.Transform, System.Numerics.Vector3.Zero, CameraStart.TemplateZoom);
+
     protected override void OnFirstMove() { }
 
-    protected override void OnTimeUp()
-    {
-        player?.TimeUp();
-        goldBox?.TimeUp();
-        foreach (var prop in canBeGrabbedObjects)
-        {
-            if (prop.GetComponent<GoldBox>() is null)
-                prop.SetKinematic();
-        }
-        SendPursuers();
-    }
+    protected override void OnTargetTimeUp() => goldBox?.TimeUp();
 
-    protected override void OnWon(Transform cameraTransform)
-    {
-        player?.OnWin(cameraTransform);
-        foreach (var enemy in enemies)
-            enemy.OnLost();
-    }
-
-    protected override void OnLost(Transform cameraTransform)
-    {
-        player?.OnLost();
-        foreach (var enemy in enemies)
-            enemy.OnWin(cameraTransform);
-    }
+    /// <summary>The gold box is itself a prop, and the pursuers may still push it about.</summary>
+    protected override bool StaysLoose(CanBeGrabbedObject prop) => prop.GetComponent<GoldBox>() is not null;
 }

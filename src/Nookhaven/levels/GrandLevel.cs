@@ -10,7 +10,7 @@ namespace Nookhaven.Views;
 /// in the line of fire. She must still stand 3 s after the shot. Nobody chases anyone, and the props stay
 /// loose, so the ball can knock them onto her.
 /// </summary>
-public sealed class GrandLevel : TargetLevel
+public sealed class GrandLevel : CountdownLevel
 {
     private const float AimSeconds = 0.5f;
     private const float ShotSeconds = 3f;
@@ -31,18 +31,14 @@ public sealed class GrandLevel : TargetLevel
 
     protected override void SetUpObjects()
     {
-        SetUpPlayer(isTarget: true);
+        if (SetUpPlayer() is { } character)
+            character.IsTarget = true;
         grand = SceneObject.GetComponentInChildren<Grand>();
         cannon = SceneObject.GetComponentInChildren<Cannon>();
-        canBeGrabbedObjects = [.. SceneObject.GetComponentsInChildren<CanBeGrabbedObject>()];
         grand?.Initialize();
         cannon?.Initialize();
-        foreach (var prop in canBeGrabbedObjects)
-        {
-            prop.SetRope([]);
-            prop.Initialize();
-        }
-        SetUpCamera(Transform, LevelViewOffset, wide: true);
+        canBeGrabbedObjects = SetUpUntiedProps();
+        SetUpCamera(Transform, LevelViewOffset, CameraStart.Wide);
     }
 
     protected override void OnTimeUp()

@@ -20,34 +20,24 @@ public sealed class ThiefLevel : ChaseLevel
 
     protected override Transform? TargetTransform => thief?.Transform;
 
-    protected override void SetUpObjects()
+    protected override void SetUpTarget()
     {
-        SetUpPursuit();
         thief = SceneObject.GetComponentInChildren<Thief>();
-        thief?.Initialize();
-        RehearseSearch();
-        SetUpCamera(Transform, LevelViewOffset, wide: true);
-        if (thief is not null)
-            thief.IsTarget = true;
+        if (thief is null)
+            return;
+        thief.Initialize();
+        thief.IsTarget = true;
     }
 
-    protected override void OnTimeUp()
-    {
-        player?.TimeUp();
-        thief?.TimeUp();
-        foreach (var prop in canBeGrabbedObjects)
-            prop.SetKinematic();
-        SendPursuers();
-    }
+    protected override void OnTargetTimeUp() => thief?.TimeUp();
 
+    /// <summary>Beyond the player's and the police's reactions, the camera watches the thief run to its hole.</summary>
     protected override void OnWon(Transform cameraTransform)
     {
-        player?.OnWin(cameraTransform);
+        base.OnWon(cameraTransform);
         cameraController?.SetTarget(thief?.Transform, Vector3.Zero);
-        if (thief is not null && hole is not null)
-            thief.StartRoutine(thief.Escape(hole));
-        foreach (var enemy in enemies)
-            enemy.OnLost();
+        if (hole is not null)
+            thief?.OnWin(hole);
     }
 
     protected override void OnLost(Transform cameraTransform)

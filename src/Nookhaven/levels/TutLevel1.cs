@@ -22,7 +22,7 @@ public sealed class TutLevel1 : TutorialLevel
         if (moveHereArea2 is not null)
             moveHereArea2.OnPlayerEnter += OnDoneTut2;
         moveHereArea1?.Activate();
-        SetUpCamera(LevelViewOffset, closeZoom: false);
+        SetUpCamera(Transform, LevelViewOffset, CameraStart.Wide);
     }
 
     protected override void TearDown()

@@ -29,7 +29,7 @@ public sealed class TutLevel10 : TutorialLevel
     protected override void SetUp()
     {
         SetUpPlayer();
-        canBeGrabbedObjects = SetUpProps();
+        canBeGrabbedObjects = SetUpUntiedProps();
         ladders = [.. SceneObject.GetComponentsInChildren<Ladder>()];
         foreach (var ladder in ladders)
             ladder.Initialize();
@@ -47,7 +47,7 @@ public sealed class TutLevel10 : TutorialLevel
             moveHereArea1.OnPlayerEnter += OnDoneTut1;
         if (moveHereArea2 is not null)
             moveHereArea2.OnPlayerEnter += OnDoneTut2;
-        SetUpCamera(System.Numerics.Vector3.Zero, closeZoom: true);
+        SetUpCamera(Transform, System.Numerics.Vector3.Zero, CameraStart.Close);
     }
 
     protected override void TearDown()

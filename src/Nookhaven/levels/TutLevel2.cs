@@ -18,21 +18,21 @@ public sealed class TutLevel2 : TutorialLevel
 
     protected override void SetUp()
     {
-        if (SetUpPlayer() is { } player)
+        if (SetUpPlayer() is { } character)
         {
-            player.OnPlayerGrab += OnPlayerGrab;
-            player.OnPlayerRelease += OnPlayerRelease;
+            character.OnPlayerGrab += OnPlayerGrab;
+            character.OnPlayerRelease += OnPlayerRelease;
         }
-        canBeGrabbedObjects = SetUpProps();
+        canBeGrabbedObjects = SetUpUntiedProps();
         moveHereArea?.Initialize();
         if (moveHereArea is not null)
             moveHereArea.OnCanBeGrabbedEnter += OnDoneTut;
-        SetUpCamera(LevelViewOffset, closeZoom: false);
+        SetUpCamera(Transform, LevelViewOffset, CameraStart.Wide);
     }
 
     protected override void TearDown()
     {
-        if (Player is { } player)
+        if (player is not null)
         {
             player.OnPlayerGrab -= OnPlayerGrab;
             player.OnPlayerRelease -= OnPlayerRelease;

@@ -287,6 +287,39 @@ public sealed class TutorialTests
         Assert.Equal(GameState.PlayerPhase, level.State);
     }
 
+    [Theory]
+    [InlineData("tut_walk", 100f)]
+    [InlineData("tut_grab", 100f)]
+    [InlineData("tut_ladder", 82f)]
+    public void A_tutorial_starts_on_the_whole_level_wide_or_for_the_ladders_already_closer_and_turns_to_the_player_at_the_first_move(string levelId, float startZoom)
+    {
+        using var tutorial = new Tutorial(levelId);
+        var rig = tutorial.Level.CameraController!;
+        Assert.Equal(startZoom, rig.Zoom);
+        Assert.Same(tutorial.Level.Transform, rig.Target);
+
+        tutorial.Play(Script("0 stick 0 1\n0.2 stick 0 0\n"));
+        Assert.Equal(82f, rig.Zoom);
+        Assert.Same(tutorial.Level.Player!.Transform, rig.Target);
+    }
+
+    [Fact]
+    public void A_tutorial_counts_its_player_phase_in_game_seconds_from_the_first_move_to_the_end()
+    {
+        using var tutorial = new Tutorial("tut_walk");
+        var level = tutorial.Level;
+        tutorial.Session.StepSeconds(1);
+        Assert.Equal(0, level.PlayerPhaseSeconds);
+
+        tutorial.Play(Script("0 stick 0 1\n0.2 stick 0 0\n"));
+        tutorial.Session.StepSeconds(1);
+        Assert.InRange(level.PlayerPhaseSeconds, 1.15, 1.25);
+        level.OnGameEnd(true);
+        var counted = level.PlayerPhaseSeconds;
+        tutorial.Session.StepSeconds(1);
+        Assert.Equal(counted, level.PlayerPhaseSeconds);
+    }
+
     [Fact]
     public void Before_the_first_move_a_tutorial_ignores_an_end_and_after_it_a_loss_waits_its_pause_too()
     {

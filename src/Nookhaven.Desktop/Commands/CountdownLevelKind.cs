@@ -4,10 +4,11 @@ using Nookhaven.Views;
 namespace Nookhaven.Desktop.Commands;
 
 /// <summary>
-/// A level that protects someone other than the player (a thief, a gold box, a grandmother under fire): lost
-/// when left alone, and like the reference kind no easy play may win it.
+/// A level with a countdown, after which something comes for the target (pursuers for the player, a thief or a
+/// gold box, a cannon for a grandmother): lost when left alone, and no easy play may win it. A ladder the
+/// player moves counts among the props.
 /// </summary>
-internal sealed class TargetLevelKind<TLevel>(string name) : ILevelKind where TLevel : TargetLevel
+internal sealed class CountdownLevelKind<TLevel>(string name) : ILevelKind where TLevel : CountdownLevel
 {
     public string Name => name;
 
@@ -20,7 +21,7 @@ internal sealed class TargetLevelKind<TLevel>(string name) : ILevelKind where TL
     public bool IsWon(ILevel level, SessionResult session) => session.Result == SessionResult.Won;
 
     public IEnumerable<(string Name, Vector3 Position)> Movables(ILevel level) =>
-        ((TLevel)level).Props.Where(prop => prop.GetComponent<Ladder>() is null).Select(prop => (prop.SceneObject.Name, prop.Transform.Position));
+        ((TLevel)level).Props.Select(prop => (prop.SceneObject.Name, prop.Transform.Position));
 
     public double PlayerPhaseSeconds(ILevel level, SessionResult session) =>
         session.DoneTime > 0 ? session.DoneTime : ((TLevel)level).PlayerTimer?.Spent ?? 0;
