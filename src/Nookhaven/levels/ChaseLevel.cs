@@ -135,11 +135,19 @@ public abstract class ChaseLevel : CountdownLevel
             enemy.OnWin(cameraTransform);
     }
 
-    /// <summary>Runs the routing's search once while the level loads, so that the search at time-up neither compiles nor allocates.</summary>
+    /// <summary>
+    /// Runs the routing's search once while the level loads, and the approach to a target no path reaches, so
+    /// that the routing at time-up neither compiles nor allocates.
+    /// </summary>
     private void RehearseSearch()
     {
-        if (enemies.Length > 0)
-            search.Rehearse(enemies[0], TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, routingPaths[0]);
+        if (enemies.Length == 0)
+            return;
+        var path = routingPaths[0];
+        search.Rehearse(enemies[0], TargetPosition, ladders, ladderPlaceHolders, navMeshEnemy, navMeshLadder, path);
+        // In the open yard the target is reached, so the approach's rings are all tried: a path and a sweep each.
+        if (TargetTransform is { } target && enemies[0].CalculatePath(target.Position, path))
+            enemies[0].CalculateApproach(target, path);
     }
 
     private Rope[] RopesTiedTo(SceneObject prop) =>
