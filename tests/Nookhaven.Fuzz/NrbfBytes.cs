@@ -39,6 +39,25 @@ public sealed class NrbfBytes
         .Bytes(4).Ints(4).Strings(ComparerClass).Ints(0)
         .PairArray(5, pairs);
 
+    /// <summary>
+    /// A root whose <paramref name="keys"/> entries all refer to one text of <paramref name="length"/> characters,
+    /// as the writer's own file would hold it, up to the message end, which the caller writes after anything it adds.
+    /// </summary>
+    public static NrbfBytes RootSharingOneText(int keys, int length)
+    {
+        const int textId = 999;
+        var file = RootWithPairs(keys);
+        for (var i = 0; i < keys; i++)
+        {
+            if (i == 0)
+                file.PairLayout(-6).Bytes(6).Ints(7).Strings("k0");
+            else
+                file.Bytes(1).Ints(-1000 - i, -6).Bytes(6).Ints(1000 + i).Strings($"k{i}");
+            file.Bytes(9).Ints(textId);
+        }
+        return file.Bytes(6).Ints(textId).Strings(new string('t', length));
+    }
+
     public NrbfBytes Bytes(params byte[] values)
     {
         output.Write(values);

@@ -63,21 +63,7 @@ public sealed class SaveFileTarget(bool padded = false) : IFuzzTarget
         return [.. file.AsSpan(0, file.Length - 1), .. padding, MessageEnd];
     }
 
-    /// <summary>A root whose <paramref name="keys"/> entries all refer to one text of <paramref name="length"/> characters, written as the writer's own file would be.</summary>
-    private static byte[] SharedText(int keys, int length)
-    {
-        const int textId = 999;
-        var file = NrbfBytes.RootWithPairs(keys);
-        for (var i = 0; i < keys; i++)
-        {
-            if (i == 0)
-                file.PairLayout(-6).Bytes(6).Ints(7).Strings("k0");
-            else
-                file.Bytes(1).Ints(-1000 - i, -6).Bytes(6).Ints(1000 + i).Strings($"k{i}");
-            file.Bytes(9).Ints(textId);
-        }
-        return file.Bytes(6).Ints(textId).Strings(new string('t', length)).Bytes(MessageEnd).ToArray();
-    }
+    private static byte[] SharedText(int keys, int length) => NrbfBytes.RootSharingOneText(keys, length).Bytes(MessageEnd).ToArray();
 
     public object Feed(byte[] input)
     {

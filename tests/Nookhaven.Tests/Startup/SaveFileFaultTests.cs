@@ -54,23 +54,10 @@ public sealed class SaveFileFaultTests : IDisposable
     /// A tree whose one long text is shared by many keys: the writer's own file of it is too small for what it
     /// makes, so the writer refuses it. A string nothing refers to pads the file past the reader's bound.
     /// </summary>
-    private static byte[] PaddedSaveTheWriterRefuses()
-    {
-        const int keys = 60;
-        const int textId = 999;
-        var file = NrbfBytes.RootWithPairs(keys);
-        for (var i = 0; i < keys; i++)
-        {
-            if (i == 0)
-                file.PairLayout(-6).Bytes(6).Ints(7).Strings("k0");
-            else
-                file.Bytes(1).Ints(-1000 - i, -6).Bytes(6).Ints(1000 + i).Strings($"k{i}");
-            file.Bytes(9).Ints(textId);
-        }
-        return file.Bytes(6).Ints(textId).Strings(new string('t', 2000))
+    private static byte[] PaddedSaveTheWriterRefuses() =>
+        NrbfBytes.RootSharingOneText(60, 2000)
             .Bytes(6).Ints(1_000_000).Strings(new string('p', 12_000))
             .Bytes(11).ToArray();
-    }
 
     [Fact]
     public void A_save_the_writer_could_not_write_back_is_refused_when_read_and_the_game_saves_on()
