@@ -27,9 +27,6 @@ public static class QuotedText
         return escaped[..cut] + "…";
     }
 
-    /// <summary>The whole text, escaped to one line.</summary>
-    public static string OneLine(string text) => Escape(text, controls: true);
-
     /// <summary>Whether the text holds half a surrogate pair, which has no UTF-8 form.</summary>
     public static bool HasLoneSurrogate(string text) => NeedsEscape(text, controls: false);
 

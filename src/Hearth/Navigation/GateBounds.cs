@@ -127,19 +127,8 @@ internal sealed class GateBounds
         return best == float.MaxValue ? 0f : best;
     }
 
-    /// <summary>As <see cref="Through"/> from a root inside the rectangle.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float From(int rectIndex, Vector2 root)
-    {
-        var room = goalRoom < 0 ? -1 : rooms.RoomOf(rectIndex);
-        if (room == goalRoom)
-            return 0f;
-        var best = float.MaxValue;
-        var (first, end) = rooms.SlotsOf(room);
-        for (var s = first; s < end && slotBound[s] < best; s++)
-            best = MathF.Min(best, slotBound[s] + GapFrom(rooms.GateIn(slotsByBound[s]), root));
-        return best == float.MaxValue ? 0f : best;
-    }
+    /// <summary>As <see cref="Through"/> from a root inside the rectangle: the window is the root itself.</summary>
+    public float From(int rectIndex, Vector2 root) => Through(rectIndex, root, root.Y, root.X, root.X);
 
     private float GapFrom(int gate, Vector2 point) =>
         RowStretches.Gap(rooms.GateLo(gate), rooms.GateHi(gate), rooms.GateZ(gate), point.X, point.X, point.Y);

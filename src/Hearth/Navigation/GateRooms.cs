@@ -23,7 +23,6 @@ internal sealed class GateRooms
     /// <summary>The joins between rectangles left in different rooms by the wide joins: the only ones that can be gates.</summary>
     private int[] crossing = [];
     private int crossingCount;
-    private int[] gateJoin = [];
     private int[] gateRoomA = [];
     private int[] gateRoomB = [];
     private int[] slotStart = [];
@@ -40,9 +39,6 @@ internal sealed class GateRooms
     public int GateCount { get; private set; }
 
     public int RoomOf(int rect) => rectRoom[rect];
-
-    /// <summary>The join of the block tree that the gate is.</summary>
-    public int JoinOf(int gate) => gateJoin[gate];
 
     /// <summary>The world x where the gate's stretch of its row begins.</summary>
     public float GateLo(int gate) => gateLo[gate];
@@ -80,7 +76,6 @@ internal sealed class GateRooms
         var widest = (int)MathF.Round(WidestGate / cellSize);
         FormRooms(graph, blocks, widest);
         var joinCount = blocks.JoinCount;
-        gateJoin = BlockTree.Grown(gateJoin, joinCount);
         gateRoomA = BlockTree.Grown(gateRoomA, joinCount);
         gateRoomB = BlockTree.Grown(gateRoomB, joinCount);
         if (gateLo.Length < joinCount)
@@ -100,7 +95,6 @@ internal sealed class GateRooms
             var b = rectRoom[join.RectB];
             if (a == b)
                 continue;
-            gateJoin[GateCount] = j;
             gateLo[GateCount] = originX + join.Lo * cellSize;
             gateHi[GateCount] = originX + join.Hi * cellSize;
             gateZ[GateCount] = originZ + join.Row * cellSize;
@@ -277,7 +271,6 @@ internal sealed class GateRooms
         Headroom.Double(ref roomOfRoot);
         Headroom.Double(ref sidePassage);
         Headroom.Double(ref crossing);
-        Headroom.Double(ref gateJoin);
         Headroom.Double(ref gateRoomA);
         Headroom.Double(ref gateRoomB);
         Headroom.Double(ref gateLo);

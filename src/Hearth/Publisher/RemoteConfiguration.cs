@@ -135,11 +135,7 @@ public sealed class RemoteConfiguration
     private static AdvertKind? KindNamed(string name) =>
         Enum.GetValues<AdvertKind>().Select(kind => (AdvertKind?)kind).FirstOrDefault(kind => string.Equals(kind.ToString(), name, StringComparison.OrdinalIgnoreCase));
 
-    private static string Show(JsonElement value)
-    {
-        var text = value.GetRawText();
-        return text.Length <= 40 ? text : text[..40] + "…";
-    }
+    private static string Show(JsonElement value) => QuotedText.Quote(value.GetRawText());
 
     private static string Shorten(string name) => QuotedText.Quote(name);
 }
