@@ -91,8 +91,7 @@ internal static class FreshProcessDoneFrame
         BusiestLevel.Require(game.Host.RunUntil(() => game.Level.State == GameState.Ended, FrameLimit), "the level did not end");
         var first = game.Level;
         // The win made the next level current; the warm frame is the same level's.
-        var catalogue = ServiceLocator.Get<LevelManager>()!;
-        catalogue.SetCurrentLevel(catalogue.Levels.First(entry => entry.Id == game.LevelId));
+        ServiceLocator.Get<LevelManager>()!.StartAt(game.LevelId);
         ServiceLocator.Get<GameStartUp>()!.Reload();
         BusiestLevel.Require(game.Host.RunUntil(() => ServiceLocator.Get<ILevel>() is { } next && next != first && !ServiceLocator.Get<LoadingScreen>()!.Loading, FrameLimit),
             "the level did not load again");

@@ -33,7 +33,9 @@ internal static class CheckLevels
     /// <param name="listPlays">Also print each play of each checked level and how it went.</param>
     public static int Run(GameOptions options, double maxSeconds, TextWriter output, TextWriter error, IReadOnlyCollection<string>? only = null, bool listPlays = false) => CommandErrors.Guard(options, error, () =>
     {
-        var catalogue = GameContent.Check(options.AssetRoot).Catalogue.Levels;
+        // Every play boots on the files the check has read: they are parsed once, not once a play.
+        var content = GameContent.Check(options.AssetRoot);
+        var catalogue = content.Catalogue.Levels;
         var clock = Stopwatch.StartNew();
         var levels = catalogue.Select(level => level.Id).ToArray();
         var tutorials = catalogue.Where(level => level.Tutorial).Select(level => level.Id).ToHashSet();
@@ -66,7 +68,7 @@ internal static class CheckLevels
         var jobs = checkedLevels.SelectMany(id => PlaysOf(id, levels, solutions, tutorials.Contains(id)).Select(play => (Level: id, Play: play))).ToArray();
         var outcomes = new PlayOutcome[jobs.Length];
         Parallel.For(0, jobs.Length, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-            i => outcomes[i] = PlayOnce(options, jobs[i].Level, tutorials.Contains(jobs[i].Level) ? Math.Min(maxSeconds, TutorialIdleSeconds) : maxSeconds, jobs[i].Play));
+            i => outcomes[i] = PlayOnce(options, content.Files, jobs[i].Level, tutorials.Contains(jobs[i].Level) ? Math.Min(maxSeconds, TutorialIdleSeconds) : maxSeconds, jobs[i].Play));
 
         output.WriteLine(RowFormat, "level", "kind", "solution", "props", "phase", "idle", "trivial", "foreign", "props the solution moves", "verdict");
         var failed = 0;
@@ -155,12 +157,12 @@ internal static class CheckLevels
     }
 
     /// <summary>One session of <paramref name="levelId"/> from a fresh start in a throwaway data folder; a level that cannot be built is told, not thrown, so the other plays go on.</summary>
-    private static PlayOutcome PlayOnce(GameOptions options, string levelId, double maxSeconds, CheckPlay play)
+    private static PlayOutcome PlayOnce(GameOptions options, AssetLibrary files, string levelId, double maxSeconds, CheckPlay play)
     {
         var data = Directory.CreateTempSubdirectory("nookhaven-check-");
         try
         {
-            return PlayIn(options, data.FullName, levelId, maxSeconds, play);
+            return PlayIn(options, files, data.FullName, levelId, maxSeconds, play);
         }
         catch (ContentException problem)
         {
@@ -172,9 +174,9 @@ internal static class CheckLevels
         }
     }
 
-    private static PlayOutcome PlayIn(GameOptions options, string dataDirectory, string levelId, double maxSeconds, CheckPlay play)
+    private static PlayOutcome PlayIn(GameOptions options, AssetLibrary files, string dataDirectory, string levelId, double maxSeconds, CheckPlay play)
     {
-        using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = dataDirectory, Seed = options.Seed, Channel = options.Channel, StartLevel = levelId });
+        using var engine = NookhavenGame.Boot(new GameOptions { AssetRoot = options.AssetRoot, DataDirectory = dataDirectory, Seed = options.Seed, Channel = options.Channel, StartLevel = levelId }, files);
         var sessions = new LevelSessions(engine);
         var input = new MeasuredInput(engine, play.MakeInput(engine, sessions));
         SessionResult? result = null;

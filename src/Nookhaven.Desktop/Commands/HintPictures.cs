@@ -108,8 +108,7 @@ internal sealed class HintPictures(GameOptions options, List<string> levels, str
 
     private static void Choose(Engine engine, string levelId)
     {
-        var catalogue = Service<LevelManager>(engine);
-        catalogue.SetCurrentLevel(catalogue.Levels.First(level => level.Id == levelId));
+        Service<LevelManager>(engine).StartAt(levelId);
         Service<GameStartUp>(engine).Reload();
     }
 

@@ -143,10 +143,10 @@ public class Enemy : Component, IContactListener
                 if (!StraightReach.IsClear(physics, point, target, Agent.Radius, bodyMask)
                     || !NavigationReach.CalculatePath(Agent, point, approachPath))
                     continue;
-                var end = approachPath.Corners[^1];
-                if (approachPath.Length >= best || !StraightReach.IsClear(physics, end, target, Agent.Radius, bodyMask))
+                var length = approachPath.Length;
+                if (length >= best || !StraightReach.IsClear(physics, approachPath.Corners[^1], target, Agent.Radius, bodyMask))
                     continue;
-                best = approachPath.Length;
+                best = length;
                 path.CopyFrom(approachPath);
             }
             if (best < float.MaxValue)

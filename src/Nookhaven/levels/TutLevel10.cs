@@ -17,21 +17,13 @@ public sealed class TutLevel10 : TutorialLevel
     public TutMoveHereArea? moveHereArea1;
     public TutMoveHereArea? moveHereArea2;
 
-    private CanBeGrabbedObject[] canBeGrabbedObjects = [];
-    private Ladder[] ladders = [];
-
-    public IReadOnlyList<CanBeGrabbedObject> Props => canBeGrabbedObjects;
-
-    public IReadOnlyList<Ladder> Ladders => ladders;
-
     protected override float EndPause => WinPause;
 
     protected override void SetUp()
     {
         SetUpPlayer();
-        canBeGrabbedObjects = SetUpUntiedProps();
-        ladders = [.. SceneObject.GetComponentsInChildren<Ladder>()];
-        foreach (var ladder in ladders)
+        SetUpUntiedProps();
+        foreach (var ladder in SceneObject.GetComponentsInChildren<Ladder>())
             ladder.Initialize();
 
         moveHereArea1?.Deactivate(false);
