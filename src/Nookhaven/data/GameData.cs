@@ -85,6 +85,9 @@ public static class GameData
 
     public static void Set<T>(string key, T data) => Storage.Set(key, data);
 
+    /// <summary>Takes the key out of the tree; false when it was not there.</summary>
+    internal static bool Remove(string key) => Storage.Remove(key);
+
     public static void Load(IDataPersistent dataPersistent, bool root) => Storage.Load(dataPersistent, root);
 
     public static void Store(IDataPersistent dataPersistent, bool root) => Storage.Store(dataPersistent, root);

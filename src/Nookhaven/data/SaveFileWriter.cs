@@ -333,18 +333,11 @@ public static class SaveFileWriter
         /// <param name="key">The key the text is stored under, or none when the text is the key.</param>
         private static void RequireEncodable(string text, string? key)
         {
-            for (var i = 0; i < text.Length; i++)
+            if (QuotedText.HasLoneSurrogate(text))
             {
-                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                {
-                    i++;
-                }
-                else if (char.IsSurrogate(text[i]))
-                {
-                    throw new UnsavableTreeException(key is null
-                        ? $"The key \"{QuotedText.Quote(text)}\" holds half a surrogate pair, which would not read back."
-                        : $"The text under \"{QuotedText.Quote(key)}\" (\"{QuotedText.Quote(text)}\") holds half a surrogate pair, which would not read back.");
-                }
+                throw new UnsavableTreeException(key is null
+                    ? $"The key \"{QuotedText.Quote(text)}\" holds half a surrogate pair, which would not read back."
+                    : $"The text under \"{QuotedText.Quote(key)}\" (\"{QuotedText.Quote(text)}\") holds half a surrogate pair, which would not read back.");
             }
         }
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Nookhaven.Desktop.Commands;
 
 namespace Nookhaven.Tests.Commands;
@@ -84,13 +83,8 @@ public sealed class CheckLevelsTests
     /// <summary>A fresh process has fresh hash seeds and object hash codes: what would differ between runs if anything depended on them.</summary>
     private static (int Exit, string Output) RunCheckLevels()
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Nookhaven.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet", [program, "check-levels"]) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode is 0 or 1, $"check-levels could not run: {error.Result}");
-        return (process.ExitCode, output);
+        var (exit, output, error) = DesktopProcess.Run(null, "check-levels");
+        Assert.True(exit is 0 or 1, $"check-levels could not run: {error}");
+        return (exit, output);
     }
 }

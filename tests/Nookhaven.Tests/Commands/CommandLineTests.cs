@@ -31,16 +31,7 @@ public sealed class CommandLineTests
     }
 
     /// <summary>The program in a process of its own, in <paramref name="folder"/>: what it prints and its exit code.</summary>
-    private static (int Exit, string Output, string Error) Run(string folder, params string[] arguments)
-    {
-        var program = System.IO.Path.Combine(AppContext.BaseDirectory, "Nookhaven.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet", [program, .. arguments]) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, output, error.Result);
-    }
+    private static (int Exit, string Output, string Error) Run(string folder, params string[] arguments) => DesktopProcess.Run(folder, arguments);
 
     [Theory]
     [InlineData("")]

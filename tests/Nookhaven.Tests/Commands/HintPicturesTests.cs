@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using Hearth.Raylib;
 using Nookhaven.Tests.Data;
 
@@ -10,16 +9,7 @@ public sealed class HintPicturesTests
 {
     // The command runs in a process of its own, as a developer starts it: a window system that fails to
     // come up takes down that process, not the test host.
-    private static (int Exit, string Output, string Error) Run(params string[] arguments)
-    {
-        var program = Path.Combine(AppContext.BaseDirectory, "Nookhaven.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet", [program, "hint-pictures", .. arguments]) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "hint-pictures did not end");
-        return (process.ExitCode, output, error.Result);
-    }
+    private static (int Exit, string Output, string Error) Run(params string[] arguments) => DesktopProcess.Run(null, ["hint-pictures", .. arguments]);
 
     [SkippableFact]
     public void A_level_s_picture_is_its_solution_at_the_Done_press_without_any_interface_at_the_size_asked_leaving_the_player_s_data_alone()

@@ -32,11 +32,14 @@ public sealed class DataFolderFileTests : IDisposable
             game.RunUntilLevelStarted();
             GameData.Set("name\uD800two\uDC00", 1);
             Assert.False(GameData.Save());
-            GameData.Set("name\uD800two\uDC00", 0);
+            Assert.True(GameData.Remove("name\uD800two\uDC00"));
+            Assert.True(GameData.Save(), "the save after the refused key was taken out failed");
         }
 
-        var line = Assert.Single(File.ReadAllLines(LogFile), line => line.Contains("ERROR Saving "));
+        var log = File.ReadAllLines(LogFile);
+        var line = Assert.Single(log, line => line.Contains("ERROR Saving "));
         Assert.Contains("The key \"name\\uD800two\\uDC00\" holds half a surrogate pair", line);
+        Assert.Contains(log, line => line.Contains(" works again"));
     }
 
     [Fact]
